@@ -1,0 +1,10 @@
+namespace PixGame.Engine;
+
+/// <summary>
+/// Root of a screen-space UI tree. Nodes below it are in canvas pixels with the origin at the canvas centre and
+/// y pointing up. Canvases draw after world space, in order of <see cref="SortingOrder"/>.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public int SortingOrder { get; set; }
+}

@@ -1,0 +1,8 @@
+namespace PixGame.Engine;
+
+public enum TextAlignment
+{
+    Center,
+    Left,
+    Right,
+}

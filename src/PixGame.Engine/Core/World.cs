@@ -59,6 +59,12 @@ public sealed class World
     /// <summary>The camera that draws world-space nodes; the first enabled <see cref="Camera"/> sets itself here.</summary>
     public Camera? MainCamera { get; set; }
 
+    /// <summary>The save file; the host installs the file-backed store, a fresh world keeps everything in memory.</summary>
+    public ISaveStore SaveStore { get; set; } = new MemorySaveStore();
+
+    /// <summary>The small preference store apart from the save file.</summary>
+    public IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
+
     /// <summary>Canvas size in logical pixels; pointer positions use the same space (origin top-left, y down).</summary>
     public Vector2 ScreenSize { get; set; }
 

@@ -1,0 +1,8 @@
+namespace PixGame.Game.Upgrades;
+
+public enum UpgradeType
+{
+    Depth = 0,
+    ToysAmount = 1,
+    OfflineEarnings = 2,
+}

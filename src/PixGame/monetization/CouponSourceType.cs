@@ -1,4 +1,4 @@
-namespace PixGame.Game.Coupons;
+namespace PixGame.Game.IAP.Coupons;
 
 /// <summary>The condition that opened the coupon offer; its member names are sent to analytics.</summary>
 public enum CouponSourceType

@@ -1,4 +1,4 @@
-namespace PixGame.Game.Iap;
+namespace PixGame.Game.IAP;
 
 /// <summary>The store product ids the game sells; every product id comparison uses these.</summary>
 public static class IAPConstants

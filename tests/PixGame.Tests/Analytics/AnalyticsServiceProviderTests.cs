@@ -1,7 +1,7 @@
 using System.Globalization;
 using PixGame.Game.Ads;
 using PixGame.Game.Analytics;
-using PixGame.Game.Coupons;
+using PixGame.Game.IAP.Coupons;
 using PixGame.Game.Upgrades;
 
 namespace PixGame.Tests.Analytics;

@@ -1,6 +1,6 @@
 using PixGame.Engine;
 using PixGame.Game.Analytics;
-using PixGame.Game.Coupons;
+using PixGame.Game.IAP.Coupons;
 using PixGame.Game.Framework;
 using PixGame.Game.Upgrades;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PixGame.Game.Ads;
-using PixGame.Game.Coupons;
-using PixGame.Game.Iap;
+using PixGame.Game.IAP.Coupons;
+using PixGame.Game.IAP;
 using PixGame.Game.Upgrades;
 
 namespace PixGame.Game.Analytics;

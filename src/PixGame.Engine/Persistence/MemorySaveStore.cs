@@ -33,6 +33,9 @@ public sealed class MemorySaveStore : ISaveStore
     {
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
         if (v is T t) return t;
+        // Same integer rule as the file store: an int reads as a long, a long that fits reads as an int.
+        if (typeof(T) == typeof(long) && v is int i) return (T)(object)(long)i;
+        if (typeof(T) == typeof(int) && v is long l && l is >= int.MinValue and <= int.MaxValue) return (T)(object)(int)l;
         if (v == null && default(T) == null) return default!;
         _log?.Error($"Save key \"{key}\" holds {v?.GetType().Name ?? "null"}, not {typeof(T).Name}; using the default.");
         return defaultValue;

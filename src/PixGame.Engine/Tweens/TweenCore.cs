@@ -8,6 +8,8 @@ internal sealed class TweenCore
 {
     public int Version;
     public bool Done;
+    // Frame in which the tween was made; it first advances in a later frame.
+    public long MadeInFrame;
     public TweenKind Kind;
 
     public object? Target;

@@ -195,13 +195,14 @@ public sealed class TweenRunner
 
         var scaled = _world.Time.DeltaTime;
         var real = _world.Time.UnscaledDeltaTime;
+        var frame = _world.Time.FrameCount;
         try
         {
             // Tweens made during this loop go to _pending, so _active does not grow under it.
             for (var i = 0; i < _active.Count; i++)
             {
                 var c = _active[i];
-                if (c.Done) continue;
+                if (c.Done || c.MadeInFrame == frame) continue;
                 if (SubjectGone(c)) { KillCore(c); continue; }
                 Advance(c, c.RealTime ? real : scaled);
             }
@@ -415,6 +416,7 @@ public sealed class TweenRunner
         c.Kind = kind;
         c.Duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
         c.Ease = DefaultEase;
+        c.MadeInFrame = _world.Time.FrameCount;
         _pending.Add(c);
         return c;
     }

@@ -5,12 +5,14 @@ namespace PixGame.Engine;
 /// <summary>
 /// Runs a world without a window: fixed frame time, scripted pointer input, no sleeping. Every pointer call
 /// feeds the pointer and runs exactly one frame (a drag runs several), so the frame sees the press or release.
+/// When the world's clock is a <see cref="ManualClock"/>, each frame moves it on by the frame time.
 /// </summary>
 public sealed class HeadlessHost
 {
     private Vector2 _pointer;
     private bool _held;
 
+    /// <summary>Hosts an existing world.</summary>
     public HeadlessHost(World world, float frameTime = 1f / 60f)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -18,15 +20,20 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
     }
 
+    /// <summary>Hosts a new world made with these options.</summary>
     public HeadlessHost(WorldOptions? options = null, float frameTime = 1f / 60f)
         : this(new World(options), frameTime)
     {
     }
 
+    /// <summary>The hosted world.</summary>
     public World World { get; }
 
     /// <summary>Real seconds per frame; frames longer than <see cref="FrameTime.MaxDeltaTime"/> are clamped by the world.</summary>
     public float FrameTime { get; set; }
+
+    /// <summary>Whether each frame moves a <see cref="ManualClock"/> on by the frame time (on by default).</summary>
+    public bool ClockFollowsFrames { get; set; } = true;
 
     /// <summary>Frames run by this host.</summary>
     public long FramesRun { get; private set; }
@@ -133,6 +140,7 @@ public sealed class HeadlessHost
 
     private void RunFrame()
     {
+        if (ClockFollowsFrames && World.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(FrameTime));
         World.Pointer.Feed(_pointer, _held);
         World.Step(FrameTime);
         FramesRun++;

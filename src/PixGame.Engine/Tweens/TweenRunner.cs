@@ -218,8 +218,8 @@ public sealed class TweenRunner
         if (c.DelayLeft > 0f)
         {
             c.DelayLeft -= dt;
-            if (c.DelayLeft > 0f) return;
-            dt = -c.DelayLeft;
+            if (c.DelayLeft > EndEpsilon) return;
+            dt = Math.Max(0f, -c.DelayLeft);
             c.DelayLeft = 0f;
         }
         if (!c.HasStart)

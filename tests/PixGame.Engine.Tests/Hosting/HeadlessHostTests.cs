@@ -56,6 +56,19 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void AManualClockMovesWithTheFramesUnlessToldNotTo()
+    {
+        var clock = new ManualClock(new DateTimeOffset(2024, 3, 5, 14, 7, 9, TimeSpan.Zero));
+        var host = new HeadlessHost(new WorldOptions { Clock = clock, RandomSeed = 1 }, frameTime: 0.5f);
+        host.Step(4);
+        Assert.Equal(new DateTime(2024, 3, 5, 14, 7, 11, DateTimeKind.Utc), host.World.UtcNow);
+        host.ClockFollowsFrames = false;
+        host.Step(4);
+        clock.Advance(TimeSpan.FromHours(8)); // a night away
+        Assert.Equal(new DateTime(2024, 3, 5, 22, 7, 11, DateTimeKind.Utc), host.World.UtcNow);
+    }
+
+    [Fact]
     public void AppRequestsAreRecorded()
     {
         _host.World.App.OpenLink("https://example.com/a");

@@ -1,1 +1,4 @@
-Console.WriteLine("bench: nothing yet");
+using PixGame.Bench;
+
+// Usage: PixGame.Bench [name ...]   (no name runs every benchmark; "list" shows them)
+return BenchmarkRunner.Run(args, Console.Out);

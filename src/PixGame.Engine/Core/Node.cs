@@ -203,6 +203,14 @@ public sealed class Node
         else DestroyNow();
     }
 
+    /// <summary>Removes the node at once, hooks included; used where a frame-end removal would come too late.</summary>
+    internal void DestroyImmediate()
+    {
+        if (IsDestroyed && World == null) return;
+        IsDestroyed = true;
+        DestroyNow();
+    }
+
     internal void DestroyNow()
     {
         var wasActive = World != null && ActiveInHierarchy;
@@ -215,6 +223,8 @@ public sealed class Node
 
     private void RunDestroyHooks()
     {
+        // Descendants go with their parent; tweens and sequences test this flag to let go of them.
+        IsDestroyed = true;
         foreach (var c in _children) c.RunDestroyHooks();
         foreach (var c in _components)
         {
@@ -244,6 +254,8 @@ public sealed class Node
         if (ActiveInHierarchy) NotifyHierarchyActive(true);
     }
 
+    // Callers pass the node whose hierarchy state changed; its own flag was already updated (SetActive(false)
+    // clears it first), so only the children's flags decide how far the change reaches.
     internal void NotifyHierarchyActive(bool active)
     {
         if (active)
@@ -254,8 +266,8 @@ public sealed class Node
         }
         else
         {
-            if (!_activeSelf) return;
-            for (var i = 0; i < _children.Count; i++) _children[i].NotifyHierarchyActive(false);
+            for (var i = 0; i < _children.Count; i++)
+                if (_children[i]._activeSelf) _children[i].NotifyHierarchyActive(false);
             for (var i = 0; i < _components.Count; i++)
             {
                 var c = _components[i];

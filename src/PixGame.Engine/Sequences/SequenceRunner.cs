@@ -126,10 +126,6 @@ public sealed class SequenceRunner
                 r.WaitStart = s.RealTime ? _world.Time.UnscaledTime : _world.Time.Time;
                 if (s.Duration <= 0f) r.Wait = null;
             }
-            else if (yielded is WaitCondition c && c.IsDone)
-            {
-                // checked again next frame like any other wait
-            }
             return true;
         }
         return false;

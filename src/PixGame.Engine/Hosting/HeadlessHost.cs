@@ -5,7 +5,7 @@ namespace PixGame.Engine;
 /// <summary>
 /// Runs a world without a window: fixed frame time, scripted pointer input, no sleeping. Every pointer call
 /// feeds the pointer and runs exactly one frame (a drag runs several), so the frame sees the press or release.
-/// When the world's clock is a <see cref="ManualClock"/>, each frame moves it on by the frame time.
+/// When the world's clock is a <see cref="ManualTimeProvider"/>, each frame moves it on by the frame time.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -32,7 +32,7 @@ public sealed class HeadlessHost
     /// <summary>Real seconds per frame; frames longer than <see cref="FrameTime.MaxDeltaTime"/> are clamped by the world.</summary>
     public float FrameTime { get; set; }
 
-    /// <summary>Whether each frame moves a <see cref="ManualClock"/> on by the frame time (on by default).</summary>
+    /// <summary>Whether each frame moves a <see cref="ManualTimeProvider"/> on by the frame time (on by default).</summary>
     public bool ClockFollowsFrames { get; set; } = true;
 
     /// <summary>Frames run by this host.</summary>
@@ -140,7 +140,7 @@ public sealed class HeadlessHost
 
     private void RunFrame()
     {
-        if (ClockFollowsFrames && World.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(FrameTime));
+        if (ClockFollowsFrames && World.Clock is ManualTimeProvider clock) clock.Advance(TimeSpan.FromSeconds(FrameTime));
         World.Pointer.Feed(_pointer, _held);
         World.Step(FrameTime);
         FramesRun++;

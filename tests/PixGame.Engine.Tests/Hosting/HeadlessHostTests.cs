@@ -56,9 +56,9 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void AManualClockMovesWithTheFramesUnlessToldNotTo()
+    public void AManualTimeProviderMovesWithTheFramesUnlessToldNotTo()
     {
-        var clock = new ManualClock(new DateTimeOffset(2024, 3, 5, 14, 7, 9, TimeSpan.Zero));
+        var clock = new ManualTimeProvider(new DateTimeOffset(2024, 3, 5, 14, 7, 9, TimeSpan.Zero));
         var host = new HeadlessHost(new WorldOptions { Clock = clock, RandomSeed = 1 }, frameTime: 0.5f);
         host.Step(4);
         Assert.Equal(new DateTime(2024, 3, 5, 14, 7, 11, DateTimeKind.Utc), host.World.UtcNow);

@@ -189,7 +189,8 @@ public sealed class Node
         if (_activeSelf == active) return;
         var parentActive = Parent == null || Parent.ActiveInHierarchy;
         _activeSelf = active;
-        if (World != null && parentActive) NotifyHierarchyActive(active);
+        // On deactivation the flag is already off (so disable hooks see the node inactive); force the walk.
+        if (World != null && parentActive) NotifyHierarchyActive(active, force: true);
     }
 
     // ---- destruction ----
@@ -244,7 +245,9 @@ public sealed class Node
         if (ActiveInHierarchy) NotifyHierarchyActive(true);
     }
 
-    internal void NotifyHierarchyActive(bool active)
+    internal void NotifyHierarchyActive(bool active) => NotifyHierarchyActive(active, force: false);
+
+    private void NotifyHierarchyActive(bool active, bool force)
     {
         if (active)
         {
@@ -254,7 +257,7 @@ public sealed class Node
         }
         else
         {
-            if (!_activeSelf) return;
+            if (!_activeSelf && !force) return;
             for (var i = 0; i < _children.Count; i++) _children[i].NotifyHierarchyActive(false);
             for (var i = 0; i < _components.Count; i++)
             {

@@ -96,6 +96,7 @@ public class PointerRoutingTests
                 break;
             case "higher canvas order wins over hierarchy":
                 var front = s.AddCanvas("front", 5);
+                front.Node.SetSiblingIndex(0); // earlier in the hierarchy than the default canvas
                 expected = s.AddImage(front.Node, "low", 0, 0, 100, 100);
                 s.AddImage(s.CanvasNode, "high", 0, 0, 100, 100); // canvas order 0, later in hierarchy
                 break;

@@ -36,6 +36,7 @@ public sealed class World
         Pointer = new PointerInput();
         Ui = new UiSystem(this);
         Contacts = new ContactSystem(this);
+        Audio = new AudioSystem();
         App = new AppRequests();
         Screens = new ScreenLoader(this);
         Root = new Node("World");
@@ -53,6 +54,8 @@ public sealed class World
     public PointerInput Pointer { get; }
     public UiSystem Ui { get; }
     public ContactSystem Contacts { get; }
+    /// <summary>Play requests of audio sources, drained by the backend.</summary>
+    public AudioSystem Audio { get; }
     public AppRequests App { get; }
     public ScreenLoader Screens { get; }
 

@@ -1,6 +1,9 @@
 namespace PixGame.Engine;
 
-/// <summary>Base of everything the backend draws. Draw order: canvas, then sorting order, then hierarchy order.</summary>
+/// <summary>
+/// Base of everything the backend draws. World space draws first, by sorting order then hierarchy order; then each
+/// canvas in turn, in hierarchy order only (see <see cref="UiSystem"/>).
+/// </summary>
 public abstract class Renderer : Component
 {
     /// <summary>Higher draws on top among renderers of the same layer.</summary>

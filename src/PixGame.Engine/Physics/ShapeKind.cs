@@ -1,0 +1,7 @@
+namespace PixGame.Engine;
+
+internal enum ShapeKind
+{
+    Circle,
+    Box,
+}

@@ -1,0 +1,7 @@
+namespace PixGame.Engine;
+
+/// <summary>A drag that started here ended with the release.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -25,7 +25,7 @@ internal static class ToyAccessories
     public static void Head(ToyCanvas c, ToyTraits t, float x, float topY, float headRadius)
     {
         if (t.Has("KING")) Crown(c, x, topY + 4, t.Has("NEW") ? ToyPalette.Pink : ToyPalette.Red);
-        else if (t.Has("WIZARD")) WizardHat(c, x, topY + 6);
+        else if (t.Has("WIZARD")) WizardHat(c, x, topY + 10);
         else if (t.Has("GENTLEMAN") || t.Has("LORD")) TopHat(c, x, topY + 6);
         else if (t.Has("PUNK")) Mohawk(c, x, topY + 4, headRadius);
         else if (t.Has("CURLY")) Curl(c, x, topY + 2);
@@ -72,8 +72,8 @@ internal static class ToyAccessories
     public static void WizardHat(ToyCanvas c, float x, float baseY)
     {
         var hat = ToyPalette.Violet;
-        c.OutlinedPolygon(hat, P(x - 24, baseY), P(x + 4, baseY - 40), P(x + 24, baseY));
-        c.Circle(x - 2, baseY - 14, 3.5f, ToyPalette.Gold);
+        c.OutlinedPolygon(hat, P(x - 24, baseY), P(x + 4, baseY - 32), P(x + 24, baseY));
+        c.Circle(x - 2, baseY - 12, 3.5f, ToyPalette.Gold);
         c.Circle(x + 9, baseY - 8, 2.5f, ToyPalette.Gold);
         c.OutlinedRect(x - 28, baseY - 4, 56, 6, ToyPalette.Darken(hat, 0.2f), 3);
     }

@@ -22,7 +22,7 @@ internal static class ToyBirds
         }
     }
 
-    private static Color Feathers(ToyTraits t, Color species) => ToyPalette.FromWords(t.Words) ?? species;
+    private static Color Feathers(ToyTraits t, Color species) => ToyPalette.FromWords(t) ?? species;
 
     private static void Body(ToyCanvas c, ToyTraits t, Color feathers, Color belly)
     {
@@ -108,7 +108,7 @@ internal static class ToyBirds
 
     private static void Penguin(ToyCanvas c, ToyTraits t)
     {
-        var feathers = ToyPalette.FromWords(t.Words) ?? ToyPalette.Pastel(t.Range(45, 200, 240), 0.35f, 0.4f);
+        var feathers = ToyPalette.FromWords(t) ?? ToyPalette.Pastel(t.Range(45, 200, 240), 0.35f, 0.4f);
         Body(c, t, feathers, ToyPalette.White);
         c.Ellipse(X, Y - 4, 28, 24, ToyPalette.White);
         ToyFaces.Face(c, t, X, Y - 8, 0.9f);

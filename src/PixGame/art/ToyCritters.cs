@@ -33,7 +33,7 @@ internal static class ToyCritters
 
     private static Color Fur(ToyTraits t, Color species, float jitter = 18f)
     {
-        if (ToyPalette.FromWords(t.Words) is { } named) return named;
+        if (ToyPalette.FromWords(t) is { } named) return named;
         var shift = t.Range(31, -1f, 1f);
         return shift >= 0 ? ToyPalette.Lighten(species, shift * jitter / 100f) : ToyPalette.Darken(species, -shift * jitter / 100f);
     }
@@ -105,9 +105,12 @@ internal static class ToyCritters
         c.Ellipse(64, 104, 16, 13, ToyPalette.White);
         c.OutlinedCircle(44, 114, 8, black);
         c.OutlinedCircle(84, 114, 8, black);
-        c.OutlinedCircle(HeadX, HeadY, HeadR, ToyPalette.White);
-        c.Ellipse(HeadX - 14, HeadY, 9, 11, black);
-        c.Ellipse(HeadX + 14, HeadY, 9, 11, black);
+        c.OutlinedCircle(HeadX, HeadY, HeadR, ToyPalette.Lighten(ToyPalette.Cream, t.Range(37, 0.3f, 1f)));
+        // Each panda's patches sit a little differently.
+        var patchW = t.Range(38, 7.5f, 10.5f);
+        var patchH = t.Range(39, 9f, 12.5f);
+        c.Ellipse(HeadX - 14, HeadY + 1, patchW, patchH, black);
+        c.Ellipse(HeadX + 14, HeadY + 1, patchW, patchH, black);
         c.Circle(HeadX - 13, HeadY - 1, 4.5f, Color.White);
         c.Circle(HeadX + 13, HeadY - 1, 4.5f, Color.White);
         c.Circle(HeadX - 13, HeadY, 2.6f, ToyPalette.Ink);
@@ -237,7 +240,7 @@ internal static class ToyCritters
             c.OutlinedCircle(HeadX - 16 + i * 8, HeadY - 30 + MathF.Abs(i - 2) * 2, 7, mane);
         }
         if (unicorn)
-            c.OutlinedPolygon(ToyPalette.Gold, P(HeadX - 6, HeadY - 34), P(HeadX, HeadY - 60), P(HeadX + 6, HeadY - 34));
+            c.OutlinedPolygon(ToyPalette.Gold, P(HeadX - 6, HeadY - 34), P(HeadX, HeadY - 54), P(HeadX + 6, HeadY - 34));
         c.OutlinedEllipse(HeadX, HeadY + 16, 18, 12, ToyPalette.Lighten(fur, 0.45f));
         c.Ellipse(HeadX - 6, HeadY + 16, 2.2f, 3, ToyPalette.Ink);
         c.Ellipse(HeadX + 6, HeadY + 16, 2.2f, 3, ToyPalette.Ink);

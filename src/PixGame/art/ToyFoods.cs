@@ -33,7 +33,7 @@ internal static class ToyFoods
         }
     }
 
-    private static Color Tint(ToyTraits t, Color fallback) => ToyPalette.FromWords(t.Words) ?? fallback;
+    private static Color Tint(ToyTraits t, Color fallback) => ToyPalette.FromWords(t) ?? fallback;
 
     private static void Leaf(ToyCanvas c, float x, float y, float lean)
     {
@@ -283,7 +283,7 @@ internal static class ToyFoods
         Color first, second;
         if (t.Has("BLACK")) { first = ToyPalette.Black; second = ToyPalette.White; }
         else if (t.Has("ROCKY") || t.Has("CHOKO")) { first = new Color(140, 90, 60); second = ToyPalette.Cream; }
-        else { first = ToyPalette.FromWords(t.Words) ?? ToyPalette.Pastel(t.Range(56, 0, 360), 0.35f); second = ToyPalette.Pastel(t.Range(57, 0, 360), 0.35f); }
+        else { first = ToyPalette.FromWords(t) ?? ToyPalette.Pastel(t.Range(56, 0, 360), 0.35f); second = ToyPalette.Pastel(t.Range(57, 0, 360), 0.35f); }
         c.OutlinedCircle(64, 56, 28, second);
         c.OutlinedCircle(64, 36, 22, first);
         c.Circle(56, 76, 6, second);

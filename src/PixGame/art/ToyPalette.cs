@@ -60,14 +60,18 @@ internal static class ToyPalette
         ("CREAM", Cream),
     };
 
-    /// <summary>The colour of the first colour word in the name, if any.</summary>
-    public static Color? FromWords(IReadOnlyList<string> words)
+    /// <summary>The colour of the first colour word in the name, if any, in this toy's own shade.</summary>
+    public static Color? FromWords(ToyTraits t)
     {
+        var words = t.Words;
         for (var w = 1; w < words.Count; w++)
             foreach (var (word, color) in Words)
-                if (words[w] == word) return color;
+                if (words[w] == word) return Shade(color, t.Range(91, -0.08f, 0.08f));
         return null;
     }
+
+    /// <summary>Lighter for a positive amount, darker for a negative one.</summary>
+    public static Color Shade(Color c, float amount) => amount >= 0 ? Lighten(c, amount) : Darken(c, -amount);
 
     /// <summary>A pastel colour from a hue in degrees.</summary>
     public static Color Pastel(float hue, float saturation = 0.45f, float value = 0.98f)

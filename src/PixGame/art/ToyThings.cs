@@ -39,7 +39,7 @@ internal static class ToyThings
         ToyAccessories.Head(c, t, 64, 32, 40);
     }
 
-    private static Color Paint(ToyTraits t, int salt) => ToyPalette.FromWords(t.Words) ?? ToyPalette.Pastel(t.Range(salt, 0, 360), 0.55f, 0.95f);
+    private static Color Paint(ToyTraits t, int salt) => ToyPalette.FromWords(t) ?? ToyPalette.Pastel(t.Range(salt, 0, 360), 0.55f, 0.95f);
 
     private static void Face(ToyCanvas c, ToyTraits t, float x, float y, float s = 1f)
     {
@@ -140,7 +140,7 @@ internal static class ToyThings
     private static void Blocks(ToyCanvas c, ToyTraits t)
     {
         if (t.Has("FORTRESS") || t.Has("FORTESS")) { Fortress(c, t); return; }
-        var a = ToyPalette.FromWords(t.Words) ?? ToyPalette.Pastel(t.Range(67, 0, 360), 0.55f);
+        var a = ToyPalette.FromWords(t) ?? ToyPalette.Pastel(t.Range(67, 0, 360), 0.55f);
         var b = ToyPalette.Pastel(t.Range(68, 0, 360), 0.55f);
         var d = ToyPalette.Pastel(t.Range(69, 0, 360), 0.55f);
         var round = t.Has("ROUND");
@@ -176,7 +176,7 @@ internal static class ToyThings
 
     private static void Fortress(ToyCanvas c, ToyTraits t)
     {
-        var stone = ToyPalette.FromWords(t.Words) ?? ToyPalette.Pastel(t.Range(72, 20, 60), 0.25f, 0.9f);
+        var stone = ToyPalette.FromWords(t) ?? ToyPalette.Pastel(t.Range(72, 20, 60), 0.25f, 0.9f);
         var dark = ToyPalette.Darken(stone, 0.2f);
         c.OutlinedRect(12, 40, 28, 78, dark, 4);
         c.OutlinedRect(88, 40, 28, 78, dark, 4);
@@ -271,7 +271,7 @@ internal static class ToyThings
 
     private static void Flower(ToyCanvas c, ToyTraits t)
     {
-        var petal = ToyPalette.FromWords(t.Words) ?? ToyPalette.Pastel(t.Range(82, 0, 360), 0.5f);
+        var petal = ToyPalette.FromWords(t) ?? ToyPalette.Pastel(t.Range(82, 0, 360), 0.5f);
         c.OutlinedRect(61, 70, 6, 54, ToyPalette.Leaf, 3);
         c.OutlinedEllipse(48, 104, 12, 6, ToyPalette.Leaf);
         c.OutlinedEllipse(80, 96, 12, 6, ToyPalette.Leaf);

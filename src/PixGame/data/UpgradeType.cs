@@ -1,5 +1,6 @@
-namespace PixGame.Game.Upgrades;
+namespace PixGame.Game.Data;
 
+/// <summary>The three upgrades; a member's name is its save key.</summary>
 public enum UpgradeType
 {
     Depth = 0,

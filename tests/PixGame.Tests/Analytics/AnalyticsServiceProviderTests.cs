@@ -2,7 +2,7 @@ using System.Globalization;
 using PixGame.Game.Ads;
 using PixGame.Game.Analytics;
 using PixGame.Game.IAP.Coupons;
-using PixGame.Game.Upgrades;
+using PixGame.Game.Data;
 
 namespace PixGame.Tests.Analytics;
 

@@ -2,7 +2,7 @@ using PixGame.Engine;
 using PixGame.Game.Analytics;
 using PixGame.Game.IAP.Coupons;
 using PixGame.Game.Framework;
-using PixGame.Game.Upgrades;
+using PixGame.Game.Data;
 
 namespace PixGame.Tests.Analytics;
 

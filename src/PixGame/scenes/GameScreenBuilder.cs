@@ -1,0 +1,126 @@
+using PixGame.Engine;
+using PixGame.Game.Art;
+using PixGame.Game.Data;
+using PixGame.Game.Framework;
+using PixGame.Game.Gameplay;
+using PixGame.Game.Ui;
+
+namespace PixGame.Game.Scenes;
+
+/// <summary>
+/// Builds the game screen and sets every value the screen is tuned with, in this one place: the starting
+/// money, the upgrade tables, the number of toys and the values of the remote record before any mapping.
+/// </summary>
+public static class GameScreenBuilder
+{
+    public const string RootName = "GameScreen";
+    public const string ManagerName = "GameManager";
+    public const string GameDataName = "GameData";
+    public const string CanvasName = "Canvas";
+    public const string MainScreenName = "MainScreen";
+    public const string LevelScreenViewName = "LevelScreenView";
+
+    // Enough for three quick depth upgrades before the first trip, so the first thing a player does is upgrade.
+    public const long InitialMoney = 300;
+
+    // One level per 10 m of depth reaches the last toy band (1010 m) at the top level.
+    public const int MaxLevel = 100;
+
+    public const int ToyCount = 200;
+
+    // Prices grow fast at first and slower later, so each of the first ten levels of every upgrade costs one
+    // to three trips' earnings, and later levels stay within reach as trips pay more.
+    public const string DepthUpgradesInfo =
+        """{"StartPrice":60,"DefaultValue":20,"ValueStep":10,"Prices":[{"FromLevel":1,"IncreasePercent":30},{"FromLevel":10,"IncreasePercent":22},{"FromLevel":25,"IncreasePercent":15},{"FromLevel":50,"IncreasePercent":10}]}""";
+
+    public const string ToysUpgradesInfo =
+        """{"StartPrice":90,"DefaultValue":3,"ValueStep":1,"Prices":[{"FromLevel":1,"IncreasePercent":32},{"FromLevel":10,"IncreasePercent":24},{"FromLevel":25,"IncreasePercent":16},{"FromLevel":50,"IncreasePercent":10}]}""";
+
+    public const string OfflineEarningsUpgradesInfo =
+        """{"StartPrice":150,"DefaultValue":5,"ValueStep":5,"Prices":[{"FromLevel":1,"IncreasePercent":30},{"FromLevel":10,"IncreasePercent":20},{"FromLevel":30,"IncreasePercent":12}]}""";
+
+    /// <summary>The remote record as it stands before the first mapping.</summary>
+    public static RemoteConfigsData CreateRemoteConfigsData() => new()
+    {
+        AllowAds = true,
+        AndroidAdUnitBanner1 = "banner-unit-1",
+        AndroidAdUnitBanner2 = "banner-unit-2",
+        AndroidAdUnitInter1 = "interstitial-unit-1",
+        AndroidAdUnitInter2 = "interstitial-unit-2",
+        AndroidAdUnitRv1 = "rewarded-unit-1",
+        AndroidAdUnitRv2 = "rewarded-unit-2",
+        AppOpenAdUnit = "app-open-unit",
+        // An interstitial may follow every second trip, and never sooner than 45 s after another ad.
+        InterstitialPattern = new[] { false, true },
+        InterstitialDelay = 45f,
+        BannerBidderAppID = "",
+        BannerBidderSlotBanner1 = "",
+        BannerBidderSlotBanner2 = "",
+        BannerRefreshRate = 30,
+        BadToySpawnChance = 35,
+        SpecialToySpawnChance = 20,
+        DailyRewards = "",
+        DepthUpgradesInfo = DepthUpgradesInfo,
+        ToysUpgradesInfo = ToysUpgradesInfo,
+        OfflineEarningsUpgradesInfo = OfflineEarningsUpgradesInfo,
+        UpgradeForRvOfferFrequency = 3,
+        RateUsFirstShowLevel = 5,
+        CheatsEnabled = false,
+        ShowMoreGamesButton = true,
+        RewardsStickerEnable = 0,
+        ShowRewardsStickerLevel = 5,
+        ActivateCouponsAfterDaysPlayed = 3,
+        ActivateCouponsAfterInterstitialWatched = 10,
+        ActivateCouponsAfterRvsWatched = 10,
+        ActivateCouponsAfterDepthLevelsCompleted = 10,
+        OfferWallEnabled = false,
+        OfferWallPopupInitialShowAfterLevelX = 5,
+        OfferWallPopupLevelInterval = 5,
+        OfferWallMaxPopupCountInOneSession = 1,
+        OfferWallCheckLinkSeconds = 30,
+        OfferWallReward = 5000,
+        UpdatePriority = 0,
+    };
+
+    /// <summary>The attribution record before start-up fills it.</summary>
+    public static AttributionData CreateAttributionData() => new();
+
+    /// <summary>Builds the game screen under the world's root and returns its root node.</summary>
+    public static Node Build(World world, RemoteConfigsData remoteConfigs)
+    {
+        var root = new Node(RootName);
+
+        var manager = root.CreateChild(ManagerName).AddComponent<GameManager>();
+        // Feature nodes go under the manager's node, in the order they set themselves up.
+
+        var dataNode = root.CreateChild(GameDataName);
+        var gameData = dataNode.AddComponent<GameData>();
+        var money = dataNode.AddComponent<MoneyData>();
+        var upgrades = dataNode.AddComponent<UpgradesData>();
+        var toys = dataNode.AddComponent<ToysData>();
+        money.InitialMoney = InitialMoney;
+        upgrades.MaxLevel = MaxLevel;
+        upgrades.BuiltInDepthUpgradesInfo = DepthUpgradesInfo;
+        upgrades.BuiltInToysUpgradesInfo = ToysUpgradesInfo;
+        upgrades.BuiltInOfflineEarningsUpgradesInfo = OfflineEarningsUpgradesInfo;
+        toys.ToysSprites = ToyArt.CreateToySprites(ToyCount);
+        gameData.MoneyData = money;
+        gameData.UpgradesData = upgrades;
+        gameData.ToysData = toys;
+
+        var canvasNode = root.CreateChild(CanvasName);
+        canvasNode.AddComponent<Canvas>();
+        var mainScreen = canvasNode.CreateChild(MainScreenName).AddComponent<MainScreen>();
+        var levelNode = canvasNode.CreateChild(LevelScreenViewName);
+        var levelScreenView = levelNode.AddComponent<LevelScreenView>();
+        levelNode.SetActive(false);
+
+        manager.MainScreen = mainScreen;
+        manager.LevelScreenView = levelScreenView;
+        manager.GameData = gameData;
+        manager.RemoteConfigsData = remoteConfigs;
+
+        world.Add(root);
+        return root;
+    }
+}

@@ -1,0 +1,72 @@
+using PixGame.Engine;
+using PixGame.Game.Data;
+using PixGame.Game.Framework;
+using PixGame.Game.Scenes;
+using PixGame.Tests.Support;
+
+namespace PixGame.Tests;
+
+public class GameScreenBuilderTests
+{
+    [Fact]
+    public void The_screen_starts_with_the_scene_values_and_logs_no_error()
+    {
+        var f = new GameScreenFixture().Started();
+        var d = f.GameData;
+
+        Assert.Empty(f.Log.Errors);
+        Assert.Equal(GameScreenBuilder.InitialMoney, d.MoneyData.Money);
+        Assert.Equal(GameScreenBuilder.ToyCount, d.ToysData.Toys.Length);
+        Assert.Equal(GameScreenBuilder.MaxLevel, d.UpgradesData.DepthUpgradeData.LevelsCount);
+        Assert.Same(f.Manager.GameContext!.RemoteConfigs, f.Remote);
+    }
+
+    [Fact]
+    public void The_built_in_tables_unlock_every_toy_band_by_the_top_depth_level()
+    {
+        var d = new GameScreenFixture().Started().GameData;
+        var depth = d.UpgradesData.DepthUpgradeData;
+        var lastBandStart = d.ToysData.Toys[^1].MinDepth;
+
+        Assert.InRange(depth.Values[^1], lastBandStart, d.ToysData.Toys[^1].MaxDepth);
+        Assert.True(GameScreenBuilder.InitialMoney >= depth.Prices[0]);
+    }
+
+    [Fact]
+    public void The_built_in_prices_rise_level_by_level_and_never_reach_the_cap()
+    {
+        var u = new GameScreenFixture().Started().GameData.UpgradesData;
+
+        foreach (var upgrade in new[] { u.DepthUpgradeData, u.ToysCountUpgradeData, u.OfflineEarningUpgradeData })
+        {
+            for (var i = 1; i < upgrade.LevelsCount; i++) Assert.True(upgrade.Prices[i] > upgrade.Prices[i - 1]);
+            Assert.True(upgrade.Prices[^1] < UpgradeData.PriceCap);
+            Assert.True(upgrade.Values[1] > upgrade.Values[0]);
+        }
+    }
+
+    [Fact]
+    public void Mapped_from_an_empty_remote_configuration_the_screen_falls_back_to_its_built_in_tables()
+    {
+        var remote = GameScreenBuilder.CreateRemoteConfigsData();
+        RemoteConfigsMapper.Map(EmptyRemoteValueSource.Instance, remote, new MemoryLog());
+        var f = new GameScreenFixture(remote: remote).Started();
+        var reference = new GameScreenFixture().Started().GameData.UpgradesData;
+
+        Assert.Equal(3, f.Log.Errors.Count());
+        Assert.Equal(reference.DepthUpgradeData.Prices, f.GameData.UpgradesData.DepthUpgradeData.Prices);
+        Assert.Equal(reference.ToysCountUpgradeData.Values, f.GameData.UpgradesData.ToysCountUpgradeData.Values);
+        Assert.Equal(reference.OfflineEarningUpgradeData.Prices, f.GameData.UpgradesData.OfflineEarningUpgradeData.Prices);
+        Assert.NotNull(f.Manager.GameContext);
+    }
+
+    [Fact]
+    public void The_in_play_interface_starts_hidden_and_the_main_screen_shown()
+    {
+        var f = new GameScreenFixture();
+
+        Assert.True(f.Root.Find("Canvas/MainScreen")!.ActiveSelf);
+        Assert.False(f.Root.Find("Canvas/LevelScreenView")!.ActiveSelf);
+        Assert.NotNull(f.Root.Find("Canvas")!.GetComponent<Canvas>());
+    }
+}

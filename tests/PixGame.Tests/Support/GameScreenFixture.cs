@@ -1,0 +1,57 @@
+using PixGame.Engine;
+using PixGame.Game.Data;
+using PixGame.Game.Framework;
+using PixGame.Game.Scenes;
+
+namespace PixGame.Tests.Support;
+
+/// <summary>A headless world with a manual clock, a recording save store and the game screen built as the game builds it.</summary>
+public sealed class GameScreenFixture
+{
+    public const float FrameTime = 1f / 60f;
+
+    public GameScreenFixture(RecordingSaveStore? store = null, RemoteConfigsData? remote = null, ManualTimeProvider? clock = null)
+    {
+        Clock = clock ?? new ManualTimeProvider();
+        Log = new MemoryLog();
+        Store = store ?? new RecordingSaveStore();
+        World = new World(new WorldOptions { Clock = Clock, Log = Log, RandomSeed = 7 });
+        World.SaveStore = Store;
+        Remote = remote ?? GameScreenBuilder.CreateRemoteConfigsData();
+        Root = GameScreenBuilder.Build(World, Remote);
+        Manager = Root.Find(GameScreenBuilder.ManagerName)!.GetComponent<GameManager>()!;
+        GameData = Root.Find(GameScreenBuilder.GameDataName)!.GetComponent<GameData>()!;
+    }
+
+    public ManualTimeProvider Clock { get; }
+    public MemoryLog Log { get; }
+    public RecordingSaveStore Store { get; }
+    public World World { get; }
+    public RemoteConfigsData Remote { get; }
+    public Node Root { get; }
+    public GameManager Manager { get; }
+    public GameData GameData { get; }
+    public Node ManagerNode => Manager.Node;
+
+    public GameEvents Events => Manager.GameContext!.GameEvents;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) World.Step(FrameTime);
+    }
+
+    /// <summary>Runs the two start-up frames: load, then feature set-up.</summary>
+    public GameScreenFixture Started()
+    {
+        Step(2);
+        return this;
+    }
+
+    /// <summary>Adds a child under the manager with the given components.</summary>
+    public Node AddFeatureNode(string name, params Component[] components)
+    {
+        var node = ManagerNode.CreateChild(name);
+        foreach (var c in components) node.AddComponent(c);
+        return node;
+    }
+}

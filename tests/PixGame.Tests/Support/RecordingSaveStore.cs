@@ -1,0 +1,74 @@
+using PixGame.Engine;
+
+namespace PixGame.Tests.Support;
+
+/// <summary>An in-memory save store that records every write, in order, and the batches they were made in.</summary>
+public sealed class RecordingSaveStore : ISaveStore
+{
+    private readonly MemorySaveStore _inner = new();
+    private readonly List<(string Key, object? Value)> _writes = new();
+    private int _openBatches;
+
+    /// <summary>Every write since the last <see cref="ClearWrites"/>, oldest first.</summary>
+    public IReadOnlyList<(string Key, object? Value)> Writes => _writes;
+
+    public IReadOnlyList<string> WrittenKeys => _writes.Select(w => w.Key).ToList();
+
+    /// <summary>Writes made while no batch was open.</summary>
+    public int WritesOutsideBatch { get; private set; }
+
+    public int BatchesCompleted { get; private set; }
+
+    /// <summary>Called before each write with its key.</summary>
+    public Action<string>? BeforeWrite { get; set; }
+
+    /// <summary>Every key in the store, in the order first written.</summary>
+    public IReadOnlyCollection<string> Keys => _inner.Keys;
+
+    public object? Raw(string key) => _inner.Raw(key);
+
+    public void ClearWrites()
+    {
+        _writes.Clear();
+        WritesOutsideBatch = 0;
+        BatchesCompleted = 0;
+    }
+
+    public bool FileExists() => _inner.FileExists();
+    public bool KeyExists(string key) => _inner.KeyExists(key);
+
+    public void Save<T>(string key, T value)
+    {
+        BeforeWrite?.Invoke(key);
+        _writes.Add((key, value));
+        if (_openBatches == 0) WritesOutsideBatch++;
+        _inner.Save(key, value);
+    }
+
+    public T Load<T>(string key, T defaultValue) => _inner.Load(key, defaultValue);
+    public T Load<T>(string key) => _inner.Load<T>(key);
+
+    public IDisposable BeginBatch()
+    {
+        _openBatches++;
+        return new Batch(this);
+    }
+
+    private sealed class Batch : IDisposable
+    {
+        private RecordingSaveStore? _owner;
+
+        public Batch(RecordingSaveStore owner)
+        {
+            _owner = owner;
+        }
+
+        public void Dispose()
+        {
+            if (_owner == null) return;
+            _owner._openBatches--;
+            _owner.BatchesCompleted++;
+            _owner = null;
+        }
+    }
+}

@@ -82,6 +82,10 @@ public static class GameScreenBuilder
         UpdatePriority = 0,
     };
 
+    /// <summary>Adds a feature on its own child node of the manager, at the end of the feature order.</summary>
+    public static T AddFeature<T>(Node managerNode, string name) where T : GameFeature, new() =>
+        managerNode.CreateChild(name).AddComponent<T>();
+
     /// <summary>The attribution record before start-up fills it.</summary>
     public static AttributionData CreateAttributionData() => new();
 
@@ -90,8 +94,14 @@ public static class GameScreenBuilder
     {
         var root = new Node(RootName);
 
-        var manager = root.CreateChild(ManagerName).AddComponent<GameManager>();
-        // Feature nodes go under the manager's node, in the order they set themselves up.
+        var managerNode = root.CreateChild(ManagerName);
+        var manager = managerNode.AddComponent<GameManager>();
+        // Feature nodes go under the manager's node, in the order they set themselves up and subscribe to the
+        // session events: FxController, MoneyController, GameSessionController, BoosterController,
+        // TutorialController, UpgradesManager, ToysCollection, OfflineEarningsManager (its popup is requested
+        // before the daily bonus's), DailyBonusManager, SettingsController, RateUsController, CheatsController,
+        // AdsManager (its trip-end interstitial comes after the other reactions), IAPManager,
+        // RewardsStickerManager, OfferWallManager, GameBenefitsManager.
 
         var dataNode = root.CreateChild(GameDataName);
         var gameData = dataNode.AddComponent<GameData>();

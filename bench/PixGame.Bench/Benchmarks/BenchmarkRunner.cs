@@ -7,6 +7,7 @@ public static class BenchmarkRunner
     public static IReadOnlyList<IBenchmark> All { get; } = new IBenchmark[]
     {
         new EngineBenchmark(),
+        new SaveBenchmark(),
     };
 
     /// <summary>Exit code 0 when every goal was met, 1 when one was missed, 2 for an unknown name.</summary>

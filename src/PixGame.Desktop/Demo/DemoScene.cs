@@ -48,7 +48,7 @@ public static class DemoScene
         }
 
         var caption = world.CreateChild("WorldCaption");
-        caption.LocalPosition = new Vector2(0f, -1.45f);
+        caption.LocalPosition = new Vector2(0f, -1.05f);
         caption.AddComponent(new WorldLabel { Text = "world space ×4", FontSize = 0.35f, Color = new Color(200, 210, 235) });
     }
 

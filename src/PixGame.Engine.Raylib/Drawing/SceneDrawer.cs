@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -14,9 +15,12 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<DrawItem> _items = new(512);
     private readonly List<Node> _siblings = new(128);
     private readonly DrawItemComparer _comparer = new();
+    // Made once: sorting with a comparer object would wrap it in a new delegate every frame.
+    private readonly Comparison<DrawItem> _compare;
+    private readonly TextureAtlas _atlas = new();
     private readonly SpriteTextures _sprites;
     private readonly TextDrawer _text;
-    private readonly Texture2D _white;
+    private AtlasRegion _white;
     private Vector2 _canvasSize;
     private Matrix3x2 _worldToCanvas;
     private bool _hasCamera;
@@ -26,16 +30,9 @@ public sealed class SceneDrawer : IDisposable
 
     public SceneDrawer(ILog log)
     {
-        _sprites = new SpriteTextures(log);
-        _text = new TextDrawer(log);
-        _white = new Texture2D
-        {
-            Id = Rlgl.GetTextureIdDefault(),
-            Width = 1,
-            Height = 1,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
+        _compare = _comparer.Compare;
+        _sprites = new SpriteTextures(_atlas, log);
+        _text = new TextDrawer(_atlas, log);
     }
 
     /// <summary>Draw items found in the last <see cref="Prepare"/>.</summary>
@@ -46,8 +43,20 @@ public sealed class SceneDrawer : IDisposable
 
     public bool HasTrueTypeFont => _text.HasTrueTypeFont;
 
-    /// <summary>Loads the font; call once after the window exists.</summary>
-    public void Load() => _text.Load();
+    /// <summary>Atlas textures in use.</summary>
+    public int AtlasPageCount => _atlas.PageCount;
+
+    /// <summary>Loads the font and the white block for plain rectangles; call once after the window exists.</summary>
+    public void Load()
+    {
+        _text.Load();
+        var block = GenImageColor(8, 8, Raylib_cs.Color.White);
+        var region = _atlas.Add(block);
+        UnloadImage(block);
+        // The middle of the block, so filtering never reaches the empty gutter.
+        _white = region with { Source = new Rectangle(region.Source.X + 3f, region.Source.Y + 3f, 2f, 2f) };
+        _atlas.Upload();
+    }
 
     /// <summary>
     /// Walks the scene into draw items and makes the textures of sprites seen for the first time.
@@ -76,7 +85,7 @@ public sealed class SceneDrawer : IDisposable
 
         Visit(world.Root, Matrix3x2.Identity, 1f, full, int.MinValue, 0, inCanvas: false);
 
-        if (!IsInOrder()) _items.Sort(_comparer);
+        if (!IsInOrder()) CollectionsMarshal.AsSpan(_items).Sort(_compare);
 
         for (var i = 0; i < _items.Count; i++)
         {
@@ -88,6 +97,7 @@ public sealed class SceneDrawer : IDisposable
             };
             if (sprite != null) _sprites.Ensure(sprite);
         }
+        _atlas.Upload();
     }
 
     private void Visit(Node node, Matrix3x2 parent, float alpha, CanvasRect clip, int layerOrder, int layerSeq, bool inCanvas)
@@ -297,12 +307,14 @@ public sealed class SceneDrawer : IDisposable
     private void DrawSprite(in DrawItem item)
     {
         var sr = (SpriteRenderer)item.Renderer;
-        if (!_sprites.TryGet(sr.Sprite!, out var texture)) return;
+        if (!_sprites.TryGet(sr.Sprite!, out var region)) return;
         Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
         var w = sr.Size.X * sx;
         var h = sr.Size.Y * MathF.Abs(sy);
-        var source = new Rectangle(0f, 0f, sr.FlipX ? -texture.Width : texture.Width, sy < 0f ? -texture.Height : texture.Height);
-        DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation,
+        if (IsOutside(centre, w, h, item.Clip)) return;
+        var s = region.Source;
+        var source = new Rectangle(s.X, s.Y, sr.FlipX ? -s.Width : s.Width, sy < 0f ? -s.Height : s.Height);
+        DrawTexturePro(region.Texture, source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation,
             ColorConvert.Premultiplied(sr.Color, item.Alpha));
     }
 
@@ -312,7 +324,8 @@ public sealed class SceneDrawer : IDisposable
         Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
         var w = e.Size.X * sx;
         var h = e.Size.Y * MathF.Abs(sy);
-        DrawTexturePro(_white, new Rectangle(0f, 0f, 1f, 1f), new Rectangle(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
+        if (IsOutside(centre, w, h, item.Clip)) return;
+        DrawTexturePro(_white.Texture, _white.Source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
             rotation, ColorConvert.Premultiplied(e.Color, item.Alpha));
     }
 
@@ -321,19 +334,21 @@ public sealed class SceneDrawer : IDisposable
         var img = (Image)item.Renderer;
         var tint = ColorConvert.Premultiplied(img.Color, item.Alpha);
         if (tint.A == 0) return;
-        var texture = _white;
-        if (img.Sprite != null && !_sprites.TryGet(img.Sprite, out texture)) return;
+        var region = _white;
+        if (img.Sprite != null && !_sprites.TryGet(img.Sprite, out region)) return;
         Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
         var w = img.Size.X * sx;
         var h = img.Size.Y * MathF.Abs(sy);
-        var tw = (float)texture.Width;
-        var th = (float)texture.Height;
+        if (IsOutside(centre, w, h, item.Clip)) return;
         var fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
         if (fill <= 0f) return;
+        var s = region.Source;
+        var texture = region.Texture;
+        var plain = img.Sprite == null;
 
-        if (fill >= 1f || img.FillMethod == FillMethod.None)
+        if (fill >= 1f)
         {
-            DrawTexturePro(texture, new Rectangle(0f, 0f, tw, sy < 0f ? -th : th), new Rectangle(centre.X, centre.Y, w, h),
+            DrawTexturePro(texture, new Rectangle(s.X, s.Y, s.Width, sy < 0f ? -s.Height : s.Height), new Rectangle(centre.X, centre.Y, w, h),
                 new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
             return;
         }
@@ -341,23 +356,33 @@ public sealed class SceneDrawer : IDisposable
         switch (img.FillMethod)
         {
             case FillMethod.Horizontal:
-                DrawTexturePro(texture, new Rectangle(0f, 0f, tw * fill, th), new Rectangle(centre.X, centre.Y, w * fill, h),
-                    new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
+                DrawTexturePro(texture, new Rectangle(s.X, s.Y, plain ? s.Width : s.Width * fill, s.Height),
+                    new Rectangle(centre.X, centre.Y, w * fill, h), new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
                 break;
             case FillMethod.Vertical:
                 var cut = 1f - fill;
-                DrawTexturePro(texture, new Rectangle(0f, th * cut, tw, th * fill), new Rectangle(centre.X, centre.Y, w, h * fill),
-                    new Vector2(w * 0.5f, h * 0.5f - h * cut), rotation, tint);
+                DrawTexturePro(texture, plain ? s : new Rectangle(s.X, s.Y + s.Height * cut, s.Width, s.Height * fill),
+                    new Rectangle(centre.X, centre.Y, w, h * fill), new Vector2(w * 0.5f, h * 0.5f - h * cut), rotation, tint);
                 break;
             case FillMethod.Radial360:
-                DrawRadial(texture.Id, centre, w, h, rotation, fill, tint);
+                DrawRadial(region, centre, w, h, rotation, fill, tint, plain);
                 break;
         }
     }
 
-    /// <summary>The part of the rectangle swept clockwise from 12 o'clock by <paramref name="fill"/> of a turn.</summary>
-    private static void DrawRadial(uint textureId, Vector2 centre, float w, float h, float rotation, float fill, Raylib_cs.Color tint)
+    // Conservative: the rectangle's circumscribed box against the clip.
+    private static bool IsOutside(Vector2 centre, float w, float h, CanvasRect clip)
     {
+        var r = 0.5f * MathF.Sqrt(w * w + h * h);
+        return centre.X + r < clip.X || centre.X - r > clip.Right || centre.Y + r < clip.Y || centre.Y - r > clip.Bottom;
+    }
+
+    /// <summary>The part of the rectangle swept clockwise from 12 o'clock by <paramref name="fill"/> of a turn.</summary>
+    private static void DrawRadial(AtlasRegion region, Vector2 centre, float w, float h, float rotation, float fill, Raylib_cs.Color tint, bool plain)
+    {
+        var src = region.Source;
+        var texW = (float)region.Texture.Width;
+        var texH = (float)region.Texture.Height;
         var hw = w * 0.5f;
         var hh = h * 0.5f;
         var end = fill * MathF.Tau;
@@ -367,7 +392,7 @@ public sealed class SceneDrawer : IDisposable
         var sin = MathF.Sin(rad);
 
         Rlgl.CheckRenderBatchLimit(6 * 4);
-        Geometry.Begin(textureId, tint);
+        Geometry.Begin(region.Texture.Id, tint);
         var prevLocal = new Vector2(0f, -hh);
         var prevAngle = 0f;
         // Boundary corners in sweep order, then the end of the sweep.
@@ -386,9 +411,9 @@ public sealed class SceneDrawer : IDisposable
             {
                 var local = Edge(stop, hw, hh);
                 Geometry.Triangle(
-                    Place(Vector2.Zero, centre, cos, sin), Uv(Vector2.Zero, hw, hh),
-                    Place(prevLocal, centre, cos, sin), Uv(prevLocal, hw, hh),
-                    Place(local, centre, cos, sin), Uv(local, hw, hh));
+                    Place(Vector2.Zero, centre, cos, sin), Uv(Vector2.Zero, hw, hh, src, texW, texH, plain),
+                    Place(prevLocal, centre, cos, sin), Uv(prevLocal, hw, hh, src, texW, texH, plain),
+                    Place(local, centre, cos, sin), Uv(local, hw, hh, src, texW, texH, plain));
                 prevLocal = local;
                 prevAngle = stop;
             }
@@ -409,8 +434,13 @@ public sealed class SceneDrawer : IDisposable
     private static Vector2 Place(Vector2 local, Vector2 centre, float cos, float sin) =>
         centre + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
 
-    private static Vector2 Uv(Vector2 local, float hw, float hh) =>
-        new(hw > 0f ? (local.X + hw) / (2f * hw) : 0f, hh > 0f ? (local.Y + hh) / (2f * hh) : 0f);
+    // Texture coordinates of a point of the rectangle, inside the picture's part of the texture.
+    private static Vector2 Uv(Vector2 local, float hw, float hh, Rectangle src, float texW, float texH, bool plain)
+    {
+        var u = plain || hw <= 0f ? 0.5f : (local.X + hw) / (2f * hw);
+        var v = plain || hh <= 0f ? 0.5f : (local.Y + hh) / (2f * hh);
+        return new Vector2((src.X + u * src.Width) / texW, (src.Y + v * src.Height) / texH);
+    }
 
     private void DrawLabel(in DrawItem item)
     {
@@ -433,5 +463,6 @@ public sealed class SceneDrawer : IDisposable
     {
         _sprites.Dispose();
         _text.Dispose();
+        _atlas.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using RlImage = Raylib_cs.Image;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -5,38 +6,54 @@ using static Raylib_cs.Raylib;
 namespace PixGame.Engine.Raylib;
 
 /// <summary>
-/// Turns each procedural sprite into a texture once, keyed by its id. Shapes are drawn at twice the sprite's
-/// size into a render texture with premultiplied alpha, read back the right way up and mipmapped, so sprites
-/// stay smooth when drawn smaller or larger.
+/// Turns each procedural sprite into pixels once, keyed by its id. Shapes are drawn at twice the sprite's size
+/// into a render texture with premultiplied alpha and read back the right way up; small sprites go into the
+/// shared atlas, large ones get a mipmapped texture of their own. Sprites stay smooth drawn smaller or larger.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
     private const int Supersample = 2;
     private const int MaxTextureSide = 2048;
 
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _ownTextures = new();
+    private readonly TextureAtlas _atlas;
     private readonly ILog _log;
 
-    public SpriteTextures(ILog log)
+    public SpriteTextures(TextureAtlas atlas, ILog log)
     {
+        _atlas = atlas;
         _log = log;
     }
 
-    public int Count => _textures.Count;
+    public int Count => _regions.Count;
 
-    /// <summary>The cached texture of a sprite; false when it has not been made yet.</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture) => _textures.TryGetValue(sprite.Id, out texture);
+    /// <summary>Where the sprite's pixels are; false when they have not been made yet.</summary>
+    public bool TryGet(Sprite sprite, out AtlasRegion region) => _regions.TryGetValue(sprite.Id, out region);
 
-    /// <summary>Makes the sprite's texture if it is missing. Must run outside BeginDrawing/EndDrawing.</summary>
-    public Texture2D Ensure(Sprite sprite)
+    /// <summary>Makes the sprite's pixels if they are missing. Must run outside BeginDrawing/EndDrawing.</summary>
+    public void Ensure(Sprite sprite)
     {
-        if (_textures.TryGetValue(sprite.Id, out var texture)) return texture;
-        texture = Rasterise(sprite);
-        _textures[sprite.Id] = texture;
-        return texture;
+        if (_regions.ContainsKey(sprite.Id)) return;
+        var image = Rasterise(sprite);
+        if (TextureAtlas.Fits(image.Width, image.Height))
+        {
+            _regions[sprite.Id] = _atlas.Add(image);
+        }
+        else
+        {
+            var texture = LoadTextureFromImage(image);
+            GenTextureMipmaps(ref texture);
+            SetTextureFilter(texture, TextureFilter.Trilinear);
+            SetTextureWrap(texture, TextureWrap.Clamp);
+            if (texture.Id == 0) _log.Error("Could not make the texture of sprite " + sprite.Id + ".");
+            _ownTextures.Add(texture);
+            _regions[sprite.Id] = new AtlasRegion(texture, new Rectangle(0f, 0f, texture.Width, texture.Height));
+        }
+        UnloadImage(image);
     }
 
-    private Texture2D Rasterise(Sprite sprite)
+    private static RlImage Rasterise(Sprite sprite)
     {
         var scale = Supersample;
         var longest = MathF.Max(sprite.Size.X, sprite.Size.Y);
@@ -59,15 +76,10 @@ internal sealed class SpriteTextures : IDisposable
 
         // Render textures come back upside down; flipping the pixels once keeps every draw simple.
         var image = LoadImageFromTexture(target.Texture);
-        ImageFlipVertical(ref image);
-        var texture = LoadTextureFromImage(image);
-        UnloadImage(image);
         UnloadRenderTexture(target);
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
-        SetTextureWrap(texture, TextureWrap.Clamp);
-        if (texture.Id == 0) _log.Error("Could not make the texture of sprite " + sprite.Id + ".");
-        return texture;
+        ImageFlipVertical(ref image);
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     private static void DrawShape(Shape shape)
@@ -108,8 +120,9 @@ internal sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _textures.Values)
+        foreach (var texture in _ownTextures)
             if (texture.Id != 0) UnloadTexture(texture);
-        _textures.Clear();
+        _ownTextures.Clear();
+        _regions.Clear();
     }
 }

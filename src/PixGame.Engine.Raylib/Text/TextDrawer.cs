@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 
 namespace PixGame.Engine.Raylib;
 
@@ -18,14 +19,17 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly Dictionary<Renderer, TextBuffer> _buffers = new();
     private readonly List<Renderer> _stale = new();
     private readonly ILog _log;
+    private readonly TextureAtlas _atlas;
     private Font _font;
+    private bool _fontInAtlas;
     private bool _ownsFont;
     private bool _loaded;
     private float[] _lineWidths = new float[8];
     private long _frame;
 
-    public TextDrawer(ILog log)
+    public TextDrawer(TextureAtlas atlas, ILog log)
     {
+        _atlas = atlas;
         _log = log;
     }
 
@@ -73,12 +77,51 @@ internal sealed unsafe class TextDrawer : IDisposable
             p[1] = (byte)(p[1] * a / 255);
             p[2] = (byte)(p[2] * a / 255);
         }
+
+        // Our own font's glyphs move into the shared atlas one by one, so text and pictures draw without
+        // switching textures. The built-in font's glyph table belongs to raylib, so that one keeps its own texture.
+        if (_ownsFont && FitsOnePage(image))
+        {
+            var pad = _font.GlyphPadding;
+            AtlasRegion region = default;
+            for (var i = 0; i < _font.GlyphCount; i++)
+            {
+                var rec = _font.Recs[i];
+                var x0 = Math.Max(0, (int)rec.X - pad);
+                var y0 = Math.Max(0, (int)rec.Y - pad);
+                var x1 = Math.Min(image.Width, (int)MathF.Ceiling(rec.X + rec.Width) + pad);
+                var y1 = Math.Min(image.Height, (int)MathF.Ceiling(rec.Y + rec.Height) + pad);
+                region = _atlas.Add(image, x0, y0, x1 - x0, y1 - y0, 0);
+                _font.Recs[i].X = region.Source.X + (rec.X - x0);
+                _font.Recs[i].Y = region.Source.Y + (rec.Y - y0);
+            }
+            UnloadImage(image);
+            UnloadTexture(_font.Texture);
+            _font.Texture = region.Texture;
+            _fontInAtlas = true;
+            return;
+        }
+
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
         GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, _ownsFont ? TextureFilter.Trilinear : TextureFilter.Point);
         if (_ownsFont) UnloadTexture(_font.Texture);
         _font.Texture = texture;
+    }
+
+    // All glyphs on one page, so a line of text never switches textures halfway.
+    private bool FitsOnePage(RlImage image)
+    {
+        long area = 0;
+        var pad = _font.GlyphPadding;
+        for (var i = 0; i < _font.GlyphCount; i++)
+        {
+            var rec = _font.Recs[i];
+            area += (long)(rec.Width + 2 * pad + 1) * (long)(rec.Height + 2 * pad + 1);
+        }
+        // Shelves waste space; ask for half as much again.
+        return image.Format == PixelFormat.UncompressedR8G8B8A8 && area * 3 / 2 < _atlas.FreeAreaForNewEntries;
     }
 
     /// <summary>Called once per drawn frame; drops the buffers of renderers not drawn for a while.</summary>
@@ -182,6 +225,8 @@ internal sealed unsafe class TextDrawer : IDisposable
     public void Dispose()
     {
         if (!_loaded) return;
+        // The atlas owns its pages; raylib skips a texture with id 0.
+        if (_fontInAtlas) _font.Texture = default;
         if (_ownsFont) UnloadFont(_font);
         else UnloadTexture(_font.Texture);
         _loaded = false;

@@ -161,7 +161,7 @@ public sealed class SceneDrawer : IDisposable
                     kind = DrawKind.Text;
                     break;
                 default:
-                    // Particle emitters join here as their own kind once the engine has them.
+                    // Particle emitters join here as their own kind once the engine has them (see DrawQuad).
                     continue;
             }
             _items.Add(new DrawItem
@@ -309,13 +309,21 @@ public sealed class SceneDrawer : IDisposable
         var sr = (SpriteRenderer)item.Renderer;
         if (!_sprites.TryGet(sr.Sprite!, out var region)) return;
         Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
-        var w = sr.Size.X * sx;
-        var h = sr.Size.Y * MathF.Abs(sy);
-        if (IsOutside(centre, w, h, item.Clip)) return;
+        DrawQuad(region, centre, new Vector2(sr.Size.X * sx, sr.Size.Y * MathF.Abs(sy)), rotation, sr.FlipX, sy < 0f,
+            ColorConvert.Premultiplied(sr.Color, item.Alpha), item.Clip);
+    }
+
+    /// <summary>
+    /// One picture centred on a canvas point. Particles take this path too: an emitter's item draws each live
+    /// particle as a quad of its sprite (or the white block) at the particle's mapped position.
+    /// </summary>
+    private static void DrawQuad(AtlasRegion region, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY,
+        Raylib_cs.Color tint, CanvasRect clip)
+    {
+        if (tint.A == 0 || IsOutside(centre, size.X, size.Y, clip)) return;
         var s = region.Source;
-        var source = new Rectangle(s.X, s.Y, sr.FlipX ? -s.Width : s.Width, sy < 0f ? -s.Height : s.Height);
-        DrawTexturePro(region.Texture, source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation,
-            ColorConvert.Premultiplied(sr.Color, item.Alpha));
+        var source = new Rectangle(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height);
+        DrawTexturePro(region.Texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, tint);
     }
 
     private void DrawPlain(in DrawItem item)

@@ -52,13 +52,9 @@ public sealed class LinkOpener
             using var process = Process.Start(info);
             _log.Info("Opened link " + new Uri(safe).GetLeftPart(UriPartial.Authority));
         }
-        catch (Win32Exception e)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            _log.Error("Could not open link: " + e.Message);
-        }
-        catch (InvalidOperationException e)
-        {
-            _log.Error("Could not open link: " + e.Message);
+            _log.Error("Could not open the link: xdg-open is missing or did not start.");
         }
     }
 }

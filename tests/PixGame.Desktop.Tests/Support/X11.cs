@@ -8,7 +8,7 @@ public static class X11
     /// <summary>The window of a process, once it is mapped.</summary>
     public static string FindWindow(int pid, string title, TimeSpan timeout)
     {
-        var r = ToolRun.Run("xdotool", new[] { "search", "--sync", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", title }, timeout);
+        var r = ToolRun.Run("xdotool", new[] { "search", "--all", "--sync", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", title }, timeout);
         var lines = System.Text.Encoding.UTF8.GetString(r.Output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(r.ExitCode == 0 && lines.Length > 0, $"No window named '{title}' for process {pid}: {r.Errors}");
         return lines[0];

@@ -96,15 +96,15 @@ public static class UiArt
     {
         var d = diameter;
         var c = new Vector2(d * 0.5f);
-        var shapes = new Shape[]
+        var shapes = new List<Shape>(12)
         {
             new CircleShape(c + new Vector2(0f, d * 0.03f), d * 0.47f, UiPalette.GoldDeep),
             new CircleShape(c - new Vector2(0f, d * 0.01f), d * 0.45f, UiPalette.Gold),
             new RingShape(c, d * 0.29f, d * 0.35f, 0f, 360f, UiPalette.GoldDark),
             new CircleShape(c, d * 0.29f, UiPalette.GoldLight),
-            new RectShape(new Vector2(d * 0.455f, d * 0.36f), new Vector2(d * 0.09f, d * 0.28f), UiPalette.GoldDark, d * 0.045f),
-            new EllipseShape(c + new Vector2(-d * 0.17f, -d * 0.2f), new Vector2(d * 0.11f, d * 0.06f), Color.White.WithAlpha(0.75f)),
         };
+        AddStar(shapes, c, d * 0.2f, d * 0.085f, UiPalette.GoldDark);
+        shapes.Add(new EllipseShape(c + new Vector2(-d * 0.17f, -d * 0.2f), new Vector2(d * 0.11f, d * 0.06f), Color.White.WithAlpha(0.75f)));
         return new Sprite(Id("coin", new Vector2(d), 0f, 0f, UiPalette.Gold, UiPalette.GoldDeep), new Vector2(d), shapes);
     }
 
@@ -186,6 +186,23 @@ public static class UiArt
             new RectShape(new Vector2(rim, bodyTop), new Vector2(size.X - 2f * rim, size.Y - bodyTop - rim), UiPalette.Cream, radius - rim),
         };
         return new Sprite(Id("popup", size, radius, headerHeight, frame, UiPalette.Cream), size, shapes);
+    }
+
+    /// <summary>A five-pointed star, point up, as a pentagon with a triangle on each side (every piece convex).</summary>
+    public static void AddStar(List<Shape> shapes, Vector2 centre, float outer, float inner, Color color)
+    {
+        var corners = new Vector2[5];
+        for (var i = 0; i < 5; i++) corners[i] = centre + Polar(i * 72f + 36f, inner);
+        shapes.Add(new PolygonShape(corners, color));
+        for (var i = 0; i < 5; i++)
+            shapes.Add(new PolygonShape(new[] { corners[(i + 4) % 5], centre + Polar(i * 72f, outer), corners[i] }, color));
+    }
+
+    // Degrees clockwise from straight up, on a y-down picture.
+    private static Vector2 Polar(float degrees, float radius)
+    {
+        var a = degrees * (MathF.PI / 180f);
+        return new Vector2(MathF.Sin(a), -MathF.Cos(a)) * radius;
     }
 
     private static string Id(string kind, Vector2 size, float a, float b, Color c1, Color c2) =>

@@ -31,8 +31,8 @@ public static class UiPalette
 
     public static readonly Color Cream = new(255, 249, 238);
     public static readonly Color CreamShade = new(246, 232, 212);
-    public static readonly Color Tray = new(250, 246, 255, 240);
-    public static readonly Color TrayBorder = new(214, 200, 255);
+    public static readonly Color Tray = new(240, 234, 255, 240);
+    public static readonly Color TrayBorder = new(255, 255, 255);
     public static readonly Color HudPill = new(40, 22, 78, 175);
     public static readonly Color HudPillBorder = new(255, 255, 255, 70);
 

@@ -130,7 +130,8 @@ public static class GameScreenBuilder
         var levelNode = canvasNode.CreateChild(LevelScreenViewName);
         var levelScreenView = levelNode.AddComponent<LevelScreenView>();
         levelNode.SetActive(false);
-        PopupsBuilder.Build(canvasNode);
+        // Popups of the features go under this node, as its direct children, before the first frame.
+        var popups = PopupsBuilder.Build(canvasNode);
 
         manager.MainScreen = mainScreen.MainScreen;
         manager.LevelScreenView = levelScreenView;

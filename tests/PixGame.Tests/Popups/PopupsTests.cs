@@ -293,4 +293,16 @@ public class PopupsTests
         Assert.NotNull(a.CloseButton);
         Assert.Equal("A", a.Panel.Find(PopupsBuilder.TitleName)!.GetComponent<Label>()!.Text);
     }
+
+    [Fact]
+    public void The_game_screen_puts_its_popups_layer_above_the_main_and_in_play_interfaces()
+    {
+        var f = new GameScreenFixture().Started();
+        var canvas = f.Root.Find(GameScreenBuilder.CanvasName)!;
+        var popups = canvas.Find(PopupsBuilder.PopupsName)!;
+
+        Assert.NotNull(popups.GetComponent<PopupsManager>());
+        Assert.True(popups.SiblingIndex > canvas.Find(GameScreenBuilder.MainScreenName)!.SiblingIndex);
+        Assert.True(popups.SiblingIndex > canvas.Find(GameScreenBuilder.LevelScreenViewName)!.SiblingIndex);
+    }
 }

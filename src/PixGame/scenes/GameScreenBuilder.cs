@@ -52,9 +52,8 @@ public static class GameScreenBuilder
         AndroidAdUnitRv1 = "rewarded-unit-1",
         AndroidAdUnitRv2 = "rewarded-unit-2",
         AppOpenAdUnit = "app-open-unit",
-        // An interstitial may follow every second trip, and never sooner than 45 s after another ad.
-        InterstitialPattern = new[] { false, true },
-        InterstitialDelay = 45f,
+        InterstitialPattern = AdsBuilder.CreateInterstitialPattern(),
+        InterstitialDelay = AdsBuilder.InterstitialDelay,
         BannerBidderAppID = "",
         BannerBidderSlotBanner1 = "",
         BannerBidderSlotBanner2 = "",
@@ -107,6 +106,7 @@ public static class GameScreenBuilder
         // before the daily bonus's), DailyBonusManager, SettingsController, RateUsController, CheatsController,
         // AdsManager (its trip-end interstitial comes after the other reactions), IAPManager,
         // RewardsStickerManager, OfferWallManager, GameBenefitsManager.
+        FxBuilder.Build(managerNode);
         var moneyController = AddFeature<MoneyController>(managerNode, MoneyControllerName);
 
         var dataNode = root.CreateChild(GameDataName);
@@ -137,6 +137,8 @@ public static class GameScreenBuilder
         manager.LevelScreenView = levelScreenView;
         manager.GameData = gameData;
         manager.RemoteConfigsData = remoteConfigs;
+
+        AdsBuilder.Build(managerNode);
 
         world.Add(root);
         return root;

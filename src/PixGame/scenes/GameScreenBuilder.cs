@@ -132,6 +132,7 @@ public static class GameScreenBuilder
         levelNode.SetActive(false);
         // Popups of the features go under this node, as its direct children, before the first frame.
         var popups = PopupsBuilder.Build(canvasNode);
+        var tripPopups = TripPopupsBuilder.Build(managerNode, popups);
 
         manager.MainScreen = mainScreen.MainScreen;
         manager.LevelScreenView = levelScreenView;

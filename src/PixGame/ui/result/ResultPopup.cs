@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Globalization;
+using PixGame.Engine;
+using PixGame.Game.Fx;
+//TMP using PixGame.Game.Gameplay;
+using PixGame.Game.Popups;
+
+namespace PixGame.Game.Result;
+
+/// <summary>
+/// Shows the toys of a trip one by one, each with its reward, over a shower of coins, then closes itself. The
+/// skip button runs the rest ten times faster; the time scale is back at 1 whenever the popup has closed.
+/// </summary>
+public sealed class ResultPopup : PopupBase
+{
+    public const float SkipTimeScale = 10f;
+
+    // Scaled seconds between the last toy and the close, so the last reward can be read.
+    public const float EndDelay = 0.5f;
+
+    private ToyRewardEffect _toyRewardEffectTemplate = null!;
+    private float _timePerToy = 0.4f;
+    private ParticleEmitter? _coinsEffect;
+    private Button _skipButton = null!;
+    private Label? _totalText;
+    private readonly List<ToyRewardEffect> _pool = new();
+    private readonly List<int> _rewards = new();
+    private int _toysAmount;
+    private SequenceHandle? _toysEffectRoutine;
+    private readonly WaitSeconds _waitPerToy = Wait.Seconds(0f);
+    private readonly WaitSeconds _waitEnd = Wait.Seconds(EndDelay);
+
+    // Set by the scene builder before the screen starts.
+    /// <summary>The item the pool clones; it stays hidden itself.</summary>
+    public ToyRewardEffect ToyRewardEffectTemplate { get => _toyRewardEffectTemplate; set => _toyRewardEffectTemplate = value; }
+
+    /// <summary>Scaled seconds each toy is given before the next.</summary>
+    public float TimePerToy { get => _timePerToy; set => _timePerToy = value; }
+
+    public ParticleEmitter? CoinsEffect { get => _coinsEffect; set => _coinsEffect = value; }
+    public Button SkipButton { get => _skipButton; set => _skipButton = value; }
+
+    /// <summary>When set, counts up the money of the toys shown so far.</summary>
+    public Label? TotalText { get => _totalText; set => _totalText = value; }
+
+    /// <summary>The reward items made so far; it only grows.</summary>
+    public IReadOnlyList<ToyRewardEffect> Pool => _pool;
+
+    /// <summary>Number of toys of the current result.</summary>
+    public int ToysAmount => _toysAmount;
+
+    /// <summary>True while the toys are being shown.</summary>
+    public bool IsShowingToys => _toysEffectRoutine is { IsRunning: true };
+
+    /// <summary>
+    /// Fills the items with the caught toys, in catch order. Reward and picture are copied at once, so the
+    /// toys' objects may be destroyed right after.
+    /// </summary>
+    public void SetData((int Reward, Sprite? Sprite)[] caughtToys) //TMP
+    {
+        ArgumentNullException.ThrowIfNull(caughtToys);
+        _toysAmount = caughtToys.Length;
+        while (_pool.Count < _toysAmount)
+        {
+            var item = _toyRewardEffectTemplate.MakeCopy(_toyRewardEffectTemplate.Node.Parent!);
+            item.Node.SetActive(false);
+            _pool.Add(item);
+        }
+
+        // A result closed early leaves its items on; they must not show before their turn next time.
+        for (var i = 0; i < _pool.Count; i++) _pool[i].Node.SetActive(false);
+
+        _rewards.Clear();
+        for (var i = 0; i < _toysAmount; i++)
+        {
+            var toy = caughtToys[i];
+            _rewards.Add(toy.Reward);
+            _pool[i].SetData(toy.Reward, toy.Sprite); //TMP
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        _skipButton.OnClick += OnSkipPressed;
+    }
+
+    protected override void OnOpened()
+    {
+        _coinsEffect?.Play();
+        if (_totalText != null) _totalText.Text = "$0";
+        _toysEffectRoutine = World.Sequences.Start(ShowToys(), this);
+        _skipButton.Interactable = true;
+    }
+
+    protected override void OnClosed()
+    {
+        if (_toysEffectRoutine != null)
+        {
+            World.Sequences.Stop(_toysEffectRoutine);
+            _toysEffectRoutine = null;
+            _coinsEffect?.Stop();
+        }
+
+        World.Time.TimeScale = 1f;
+    }
+
+    /// <summary>Runs the rest of the result ten times faster; the button works once per showing.</summary>
+    public void OnSkipPressed()
+    {
+        _skipButton.Interactable = false;
+        World.Time.TimeScale = SkipTimeScale;
+    }
+
+    private IEnumerator ShowToys()
+    {
+        _waitPerToy.Duration = _timePerToy;
+        long total = 0;
+        for (var i = 0; i < _toysAmount; i++)
+        {
+            _pool[i].Node.SetActive(true);
+            total += _rewards[i];
+            if (_totalText != null) _totalText.Text = "$" + total.ToString(CultureInfo.InvariantCulture);
+            FxService.Instance?.PlayMoneyCollected();
+            yield return _waitPerToy;
+        }
+
+        _coinsEffect?.Stop();
+        yield return _waitEnd;
+
+        for (var i = 0; i < _pool.Count; i++) _pool[i].Node.SetActive(false);
+        World.Time.TimeScale = 1f;
+        _skipButton.Interactable = false;
+        _toysEffectRoutine = null;
+        Close();
+    }
+}

@@ -8,6 +8,7 @@ namespace PixGame.Desktop.Tests;
 /// The host run in this process on a scene made for probing: each kind of element is drawn where the
 /// coordinate rules put it, in the right order, clipped, faded and filled as set.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class RaylibHostTests : IDisposable
 {
     private static readonly Color Backdrop = new(10, 20, 30);

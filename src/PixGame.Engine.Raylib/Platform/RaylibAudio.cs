@@ -233,7 +233,9 @@ public sealed unsafe class RaylibAudio : IDisposable
     private bool Feed(ref VoiceSlot v)
     {
         var samples = v.Clip.Samples;
-        while (IsAudioStreamProcessed(v.Stream))
+        // A stream has two halves, so two writes fill it; more would only spin against a device that drains
+        // without pause (a null sink).
+        for (var writes = 0; writes < 2 && IsAudioStreamProcessed(v.Stream); writes++)
         {
             if (!v.Loop && v.Cursor >= samples.Length)
             {

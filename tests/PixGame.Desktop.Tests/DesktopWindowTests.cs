@@ -31,11 +31,13 @@ public sealed class DesktopWindowTests : IDisposable
     {
         CloseButton,
         Sigterm,
+        Sigint,
     }
 
     [DisplayTheory]
     [InlineData(Stop.CloseButton)]
     [InlineData(Stop.Sigterm)]
+    [InlineData(Stop.Sigint)]
     public void A_first_run_saves_the_initial_money_when_it_is_stopped(Stop how)
     {
         RequireDisplay();
@@ -130,8 +132,18 @@ public sealed class DesktopWindowTests : IDisposable
 
     private void StopProgram(string window, Stop how)
     {
-        if (how == Stop.CloseButton) WindowManagerClose.Send(window);
-        else _program!.Terminate();
+        switch (how)
+        {
+            case Stop.CloseButton:
+                WindowManagerClose.Send(window);
+                break;
+            case Stop.Sigterm:
+                _program!.Terminate();
+                break;
+            case Stop.Sigint:
+                _program!.Interrupt();
+                break;
+        }
         Assert.Equal(0, _program!.WaitForExit(Soon));
         Assert.Contains(ReadShared(LogPath), l => l.EndsWith(" INFO Goodbye.", StringComparison.Ordinal));
     }

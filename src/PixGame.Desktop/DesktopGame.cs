@@ -1,3 +1,4 @@
+using System.Globalization;
 using PixGame.Engine;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
@@ -24,7 +25,7 @@ public static class DesktopGame
         // No remote configuration is fetched yet: every key is absent, so the in-app and scene values apply.
         var remote = GameScreenBuilder.CreateRemoteConfigsData();
         RemoteConfigsMapper.Map(EmptyRemoteValueSource.Instance, remote, log);
-        GameScreenBuilder.Build(world, remote);
+        GameScreenBuilder.Build(world, remote, CultureInfo.CurrentCulture);
         return world;
     }
 }

@@ -67,10 +67,10 @@ public static class TripPopupsBuilder
     public static readonly Vector2 RevivePosition = new(0f, -10f);
 
     public static readonly Vector2 ToyImageSize = new(176f, 176f);
-    public static readonly Vector2 ItemsPosition = new(0f, 120f);
+    public static readonly Vector2 ItemsPosition = new(0f, 104f);
     public static readonly Vector2 TextSpawnHorizontalRange = new(-40f, 40f);
     public static readonly Vector2 TextSpawnVerticalRange = new(44f, 84f);
-    public static readonly Vector2 PileCentre = new(0f, -170f);
+    public static readonly Vector2 PileCentre = new(0f, -160f);
     public static readonly Vector2 PileSpread = new(150f, 24f);
 
     public static readonly Vector2 MultiplyButtonSize = new(330f, 112f);
@@ -107,7 +107,7 @@ public static class TripPopupsBuilder
         var popup = PopupsBuilder.AddPopup<FailPopup>(popups, FailPopupName, FailPanelSize, FailQueueType, "OOPS!", closeButton: false,
             frameColor: UiPalette.Red);
         var panel = popup.Panel;
-        AddText(panel, "Subtitle", "A spiky toy got your claw!", new Vector2(400f, 44f), new Vector2(0f, 160f), 28f, UiPalette.Ink);
+        AddText(panel, "Subtitle", "A bad toy got your claw!", new Vector2(400f, 44f), new Vector2(0f, 160f), 28f, UiPalette.Ink);
 
         // The ring sits round the button's face, which rides a little above the lip of the picture.
         var faceLift = MathF.Round(ReviveButtonDiameter * 0.12f * 0.7f) * 0.5f;
@@ -161,7 +161,7 @@ public static class TripPopupsBuilder
         var tip = TripPopupsArt.HandFingertip - TripPopupsArt.HandSize * 0.5f;
         UiKit.AddImage(hand, "Glove", TripPopupsArt.Hand(UiPalette.Blue), handSize, new Vector2(-tip.X, tip.Y) * handScale);
 
-        AddText(panel, "Hint", "Catch toys, dodge the spiky ones!", new Vector2(400f, 36f), new Vector2(0f, -110f), 25f,
+        AddText(panel, "Hint", "Grab toys, dodge the bad ones!", new Vector2(400f, 36f), new Vector2(0f, -110f), 25f,
             UiPalette.Ink.WithAlpha(0.7f));
         var gotIt = AddPillButton(panel, GotItButtonName, "GOT IT!", new Vector2(240f, 88f), new Vector2(0f, -196f), UiPalette.Green,
             UiPalette.GreenLip, 38f);
@@ -181,7 +181,7 @@ public static class TripPopupsBuilder
         var popup = PopupsBuilder.AddPopup<ResultPopup>(popups, ResultPopupName, ResultPanelSize, ResultQueueType, "YOUR CATCH",
             closeButton: false, frameColor: UiPalette.Purple);
         var panel = popup.Panel;
-        AddRays(panel, ItemsPosition, 330f);
+        AddRays(panel, ItemsPosition, 300f);
 
         var coins = UiKit.AddNode(panel, "Coins", ItemsPosition - new Vector2(0f, 10f)).AddComponent<ParticleEmitter>();
         coins.Sprite = UiArt.Coin(32f);
@@ -262,8 +262,8 @@ public static class TripPopupsBuilder
         var popup = PopupsBuilder.AddPopup<WinPopup>(popups, WinPopupName, WinPanelSize, WinQueueType, "GREAT CATCH!", closeButton: false,
             frameColor: UiPalette.Orange);
         var panel = popup.Panel;
-        var treasure = new Vector2(0f, 110f);
-        AddRays(panel, treasure, 340f);
+        var treasure = new Vector2(0f, 98f);
+        AddRays(panel, treasure, 270f);
         UiKit.AddImage(panel, "CoinLeft", UiArt.Coin(84f), new Vector2(84f), treasure + new Vector2(-62f, -20f));
         UiKit.AddImage(panel, "CoinRight", UiArt.Coin(84f), new Vector2(84f), treasure + new Vector2(62f, -20f));
         UiKit.AddImage(panel, "CoinTop", UiArt.Coin(118f), new Vector2(118f), treasure + new Vector2(0f, 8f));
@@ -296,7 +296,7 @@ public static class TripPopupsBuilder
         shower.PlayOnEnable = false;
         shower.MaxParticles = 128;
         shower.BurstCount = 24;
-        shower.EmissionRate = 40f;
+        shower.EmissionRate = 28f;
         shower.Duration = 1.2f;
         shower.EmitRadius = UiKit.CanvasSize.X * 0.5f;
         shower.Direction = -90f;

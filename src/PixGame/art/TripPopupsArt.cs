@@ -27,7 +27,7 @@ public static class TripPopupsArt
     public static Sprite Heart(float size, Color color, Color outline)
     {
         var shapes = new List<Shape>(12);
-        AddHeart(shapes, size, outline, size * 0.06f);
+        AddHeart(shapes, size, outline, size * 0.05f);
         AddHeart(shapes, size, color, 0f);
         shapes.Add(new EllipseShape(new Vector2(size * 0.3f, size * 0.3f), new Vector2(size * 0.09f, size * 0.06f), Color.White.WithAlpha(0.7f)));
         return new Sprite(Id("heart", size, 0f, color, outline), new Vector2(size), shapes);
@@ -268,7 +268,7 @@ public static class TripPopupsArt
     // Two circles for the lobes and a wedge for the point, grown by an outline width when asked.
     private static void AddHeart(List<Shape> shapes, float s, Color color, float grow)
     {
-        var r = s * 0.25f;
+        var r = s * 0.24f;
         shapes.Add(new CircleShape(new Vector2(s * 0.3f, s * 0.36f), r + grow, color));
         shapes.Add(new CircleShape(new Vector2(s * 0.7f, s * 0.36f), r + grow, color));
         shapes.Add(new PolygonShape(new[]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixGame.Engine;
 using PixGame.Game.Data;
+using PixGame.Game.Fx;
 using PixGame.Game.Popups;
 using PixGame.Game.Result;
 using PixGame.Game.Revive;
@@ -63,4 +64,17 @@ public sealed class TripPopupsFixture
     public int StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public GameData GameData => Screen.GameData;
+
+    /// <summary>Sound effects asked for since the last call, music left out.</summary>
+    public List<SfxType> Sounds()
+    {
+        var sounds = new List<SfxType>();
+        while (World.Audio.TryDequeue(out var command))
+        {
+            if (command.Kind != AudioCommandKind.Play || command.Clip == FxBuilder.MusicClip) continue;
+            sounds.Add(FxBuilder.ClipTable.Single(e => e.Clip == command.Clip).SfxType);
+        }
+
+        return sounds;
+    }
 }

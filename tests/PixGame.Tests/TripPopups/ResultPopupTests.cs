@@ -1,0 +1,191 @@
+using PixGame.Game.Fx;
+using PixGame.Game.Result;
+using PixGame.Game.Scenes;
+using PixGame.Tests.Support;
+
+namespace PixGame.Tests.TripPopups;
+
+public sealed class ResultPopupTests : IDisposable
+{
+    private const float PerToy = TripPopupsBuilder.TimePerToy;
+
+    private readonly ServiceScope _services = new();
+    private readonly TripPopupsFixture _f = new();
+
+    public void Dispose() => _services.Dispose();
+
+    private ResultPopup Result => _f.Result;
+    private World World => _f.World;
+
+    private int ActiveItems => Result.Pool.Count(item => item.Node.ActiveSelf);
+
+    private void Show(int toys)
+    {
+        Result.SetData(Toys(Enumerable.Range(1, toys).Select(i => i * 10).ToArray()));
+        Result.Open();
+    }
+
+    [Fact]
+    public void The_toys_appear_one_by_one_with_their_coins_and_the_popup_closes_itself_at_normal_speed()
+    {
+        Show(3);
+        _f.Sounds();
+        Assert.Equal(1, ActiveItems);
+        Assert.True(Result.CoinsEffect!.IsPlaying);
+
+        _f.StepSeconds(PerToy);
+        Assert.Equal(2, ActiveItems);
+        _f.StepSeconds(PerToy);
+        Assert.Equal(3, ActiveItems);
+        Assert.Equal(new[] { SfxType.MoneyReceived, SfxType.MoneyReceived }, _f.Sounds());
+        Assert.Equal("$60", Result.TotalText!.Text);
+
+        _f.StepSeconds(PerToy);
+        Assert.False(Result.CoinsEffect.IsPlaying);
+        Assert.True(Result.IsOpened);
+        _f.StepSeconds(ResultPopup.EndDelay);
+
+        Assert.False(Result.IsOpened);
+        Assert.Equal(0, ActiveItems);
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.False(Result.SkipButton.Interactable);
+    }
+
+    [Fact]
+    public void Each_item_shows_its_toy_and_its_reward_in_plain_digits_at_a_spot_of_its_ranges()
+    {
+        var toys = Toys(12345, 7);
+
+        Result.SetData(toys);
+
+        for (var i = 0; i < toys.Length; i++)
+        {
+            var item = Result.Pool[i];
+            Assert.Same(SpriteOf(toys[i]), item.ToyImage.Sprite);
+            var at = item.RewardText.Node.LocalPosition;
+            Assert.InRange(at.X, TripPopupsBuilder.TextSpawnHorizontalRange.X, TripPopupsBuilder.TextSpawnHorizontalRange.Y);
+            Assert.InRange(at.Y, TripPopupsBuilder.TextSpawnVerticalRange.X, TripPopupsBuilder.TextSpawnVerticalRange.Y);
+        }
+
+        Assert.Equal("12345", Result.Pool[0].RewardText.Text);
+        Assert.Equal("7", Result.Pool[1].RewardText.Text);
+    }
+
+    [Fact]
+    public void Skip_runs_the_rest_ten_times_faster_and_the_time_scale_is_back_at_1_once_the_popup_has_closed()
+    {
+        Show(10);
+        _f.StepSeconds(PerToy * 2f);
+        Assert.Equal(3, ActiveItems);
+
+        _f.Click(Result.SkipButton);
+        Assert.Equal(ResultPopup.SkipTimeScale, World.Time.TimeScale);
+        Assert.False(Result.SkipButton.Interactable);
+
+        // Each remaining toy waits a tenth of its normal time, rounded up to whole frames.
+        var activations = new List<int>();
+        var frames = 0;
+        while (Result.IsOpened)
+        {
+            Assert.Equal(ResultPopup.SkipTimeScale, World.Time.TimeScale);
+            var before = ActiveItems;
+            _f.Host.Step();
+            frames++;
+            if (ActiveItems > before) activations.Add(frames);
+        }
+
+        var framesPerToy = (int)Math.Ceiling(PerToy * 60f / ResultPopup.SkipTimeScale - 1e-3);
+        Assert.Equal(7, activations.Count);
+        for (var i = 1; i < activations.Count; i++) Assert.Equal(framesPerToy, activations[i] - activations[i - 1]);
+        Assert.True(frames < (7 * PerToy + ResultPopup.EndDelay) * 60f / 5f, $"{frames} frames");
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Closing_early_after_a_skip_stops_the_show_and_puts_the_time_scale_back_at_1()
+    {
+        Show(10);
+        _f.Host.Step(_f.AnimationFrames);
+        _f.Click(Result.SkipButton);
+        _f.Host.Step(3);
+
+        Result.Close();
+        var shown = ActiveItems;
+        _f.StepSeconds(2f);
+
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.False(Result.IsShowingToys);
+        Assert.False(Result.CoinsEffect!.IsPlaying);
+        Assert.InRange(shown, 1, 9);
+    }
+
+    [Fact]
+    public void Closing_early_without_a_skip_also_leaves_the_time_scale_at_1()
+    {
+        Show(4);
+        _f.Host.Step(5);
+
+        Result.Close();
+
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_larger_result_grows_the_pool_and_a_smaller_one_shows_only_its_first_items()
+    {
+        Show(5);
+        Assert.True(_f.Host.RunUntil(() => !Result.IsOpened));
+        Assert.Equal(5, Result.Pool.Count);
+        Assert.DoesNotContain(Result.ToyRewardEffectTemplate, Result.Pool);
+        Assert.False(Result.ToyRewardEffectTemplate.Node.ActiveSelf);
+        _f.StepSeconds(1f);
+
+        Show(2);
+        var mostShown = 0;
+        while (Result.IsOpened)
+        {
+            mostShown = Math.Max(mostShown, ActiveItems);
+            Assert.True(Result.Pool.Skip(2).All(item => !item.Node.ActiveSelf));
+            _f.Host.Step();
+        }
+
+        Assert.Equal(5, Result.Pool.Count);
+        Assert.Equal(2, mostShown);
+    }
+
+    [Fact]
+    public void Items_left_on_by_an_early_close_wait_for_their_turn_in_the_next_result()
+    {
+        Show(3);
+        _f.StepSeconds(PerToy * 2.5f);
+        Assert.Equal(3, ActiveItems);
+        Result.Close();
+        _f.StepSeconds(1f);
+
+        Show(3);
+
+        Assert.Equal(1, ActiveItems);
+        Assert.True(Result.Pool[0].Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_skip_button_works_again_on_the_next_showing()
+    {
+        Show(2);
+        _f.Host.Step(_f.AnimationFrames);
+        _f.Click(Result.SkipButton);
+        Assert.True(_f.Host.RunUntil(() => !Result.IsOpened));
+        _f.StepSeconds(1f);
+
+        Show(2);
+
+        Assert.True(Result.SkipButton.Interactable);
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
+    // TMP until the toys land.
+    private (int Reward, Sprite? Sprite)[] Toys(params int[] rewards) =>
+        rewards.Select((r, i) => (r, (Sprite?)_f.GameData.ToysData.ToysSprites[i])).ToArray();
+
+    private static Sprite? SpriteOf((int Reward, Sprite? Sprite) toy) => toy.Sprite;
+}

@@ -159,4 +159,20 @@ public sealed class FailPopupTests : IDisposable
         _f.StepSeconds(0.2f);
         Assert.Equal(new[] { "failed at scale 0" }, _answers);
     }
+
+    [Fact]
+    public void Shown_again_while_it_is_still_fading_out_it_counts_down_in_full_again()
+    {
+        _f.Fail.Open();
+        _f.StepSeconds(Countdown + 0.1f);
+        Assert.True(_f.Fail.Node.ActiveSelf);
+        _answers.Clear();
+
+        _f.Fail.Open();
+        _f.StepSeconds(Countdown - 0.1f);
+        Assert.Empty(_answers);
+        _f.StepSeconds(0.2f);
+
+        Assert.Equal(new[] { "failed at scale 0" }, _answers);
+    }
 }

@@ -35,6 +35,7 @@ public sealed class FailPopup : PopupBase
     protected override void OnOpened()
     {
         _answered = false;
+        _reviveButton.RestartCountdown();
         World.Time.TimeScale = 0f;
     }
 

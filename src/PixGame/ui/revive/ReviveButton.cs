@@ -28,9 +28,12 @@ public sealed class ReviveButton : PixButton
 
     protected override void OnStart() => Clicked += OnButtonClicked;
 
-    protected override void OnEnable()
+    // Each showing of the popup activates the button again and starts from a full ring.
+    protected override void OnEnable() => RestartCountdown();
+
+    /// <summary>Starts a full countdown; also for a popup shown again before its disappear has deactivated it.</summary>
+    public void RestartCountdown()
     {
-        // Each showing of the popup activates the button again and starts from a full ring.
         _timeLeft = _time;
         if (_timeLeftProgress != null) _timeLeftProgress.FillAmount = 1f;
     }

@@ -66,7 +66,11 @@ public class GameScreenBuilderTests
         var f = new GameScreenFixture();
 
         Assert.True(f.Root.Find("Canvas/MainScreen")!.ActiveSelf);
-        Assert.False(f.Root.Find("Canvas/LevelScreenView")!.ActiveSelf);
+        // The in-play interface fades rather than switching its node off.
+        var group = f.Root.Find("Canvas/LevelScreenView")!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+        Assert.False(group.Interactable);
         Assert.NotNull(f.Root.Find("Canvas")!.GetComponent<Canvas>());
     }
 }

@@ -121,9 +121,8 @@ public static class GameScreenBuilder
         var canvasNode = root.CreateChild(CanvasName);
         canvasNode.AddComponent<Canvas>();
         var mainScreen = canvasNode.CreateChild(MainScreenName).AddComponent<MainScreen>();
-        var levelNode = canvasNode.CreateChild(LevelScreenViewName);
-        var levelScreenView = levelNode.AddComponent<LevelScreenView>();
-        levelNode.SetActive(false);
+        var levelScreenView = ShaftBuilder.Build(world, root, canvasNode);
+        ClawBuilder.Build(root, levelScreenView);
 
         manager.MainScreen = mainScreen;
         manager.LevelScreenView = levelScreenView;

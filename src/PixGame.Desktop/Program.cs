@@ -1,1 +1,74 @@
-Console.WriteLine("desktop: nothing yet");
+using System.Runtime.InteropServices;
+using PixGame.Desktop.Demo;
+using PixGame.Engine;
+using PixGame.Engine.Raylib;
+
+namespace PixGame.Desktop;
+
+/// <summary>The desktop program: command line, data folder, log, world, window.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine(options.Error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        // Checked before anything else is written, so a headless start says one thing and stops.
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem != null)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return 1;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine("Cannot create the data folder " + options.DataDir + ": " + e.Message);
+            return 1;
+        }
+
+        using var log = new ConsoleFileLog(options.DataDir);
+        log.Info("Data folder: " + options.DataDir);
+
+        var world = new World(new WorldOptions
+        {
+            Clock = TimeProvider.System,
+            Log = log,
+            RandomSeed = Random.Shared.Next(),
+        });
+        DemoScene.Build(world);
+
+        using var host = new RaylibHost(world);
+        // Signals arrive on another thread; the loop notices the request and quits on the main thread.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.RequestQuit(); });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.RequestQuit(); });
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => { context.Cancel = true; host.RequestQuit(); });
+
+        try
+        {
+            var code = host.Run();
+            log.Info("Goodbye.");
+            return code;
+        }
+        catch (Exception e)
+        {
+            log.Error("The game stopped on an unexpected error: " + e);
+            return 70;
+        }
+    }
+}

@@ -60,6 +60,8 @@ public class GameManagerTests
     {
         var journal = new List<string>();
         var f = new GameScreenFixture();
+        // The screen's own features come first; the probes are added after them.
+        var builtIn = f.ManagerNode.Children.Select(c => c.GetComponent<GameFeature>()).OfType<GameFeature>().ToList();
         var first = new ProbeFeature("A", journal);
         var second = new SecondProbeFeature("A2", journal);
         f.AddFeatureNode("A", first, second);
@@ -74,7 +76,7 @@ public class GameManagerTests
         f.Started();
 
         Assert.Equal(new[] { "init A begin", "init A end", "init B begin", "init B end" }, journal);
-        Assert.Equal(new GameFeature[] { first, b }, f.Manager.GameFeatures);
+        Assert.Equal(builtIn.Concat(new GameFeature[] { first, b }), f.Manager.GameFeatures);
         Assert.False(second.IsInitialized);
         Assert.False(grandchild.IsInitialized);
         Assert.False(outside.IsInitialized);

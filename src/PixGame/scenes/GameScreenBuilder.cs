@@ -1,9 +1,10 @@
+using System.Globalization;
 using PixGame.Engine;
 using PixGame.Game.Art;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Gameplay;
-using PixGame.Game.Ui;
+using PixGame.Game.Money;
 
 namespace PixGame.Game.Scenes;
 
@@ -19,6 +20,7 @@ public static class GameScreenBuilder
     public const string CanvasName = "Canvas";
     public const string MainScreenName = "MainScreen";
     public const string LevelScreenViewName = "LevelScreenView";
+    public const string MoneyControllerName = "MoneyController";
 
     // Enough for three quick depth upgrades before the first trip, so the first thing a player does is upgrade.
     public const long InitialMoney = 300;
@@ -50,9 +52,8 @@ public static class GameScreenBuilder
         AndroidAdUnitRv1 = "rewarded-unit-1",
         AndroidAdUnitRv2 = "rewarded-unit-2",
         AppOpenAdUnit = "app-open-unit",
-        // An interstitial may follow every second trip, and never sooner than 45 s after another ad.
-        InterstitialPattern = new[] { false, true },
-        InterstitialDelay = 45f,
+        InterstitialPattern = AdsBuilder.CreateInterstitialPattern(),
+        InterstitialDelay = AdsBuilder.InterstitialDelay,
         BannerBidderAppID = "",
         BannerBidderSlotBanner1 = "",
         BannerBidderSlotBanner2 = "",
@@ -89,8 +90,11 @@ public static class GameScreenBuilder
     /// <summary>The attribution record before start-up fills it.</summary>
     public static AttributionData CreateAttributionData() => new();
 
-    /// <summary>Builds the game screen under the world's root and returns its root node.</summary>
-    public static Node Build(World world, RemoteConfigsData remoteConfigs)
+    /// <summary>
+    /// Builds the game screen under the world's root and returns its root node. Numbers on screen are written
+    /// in <paramref name="culture"/> (the player's own on the desktop; invariant when not given).
+    /// </summary>
+    public static Node Build(World world, RemoteConfigsData remoteConfigs, CultureInfo? culture = null)
     {
         var root = new Node(RootName);
 
@@ -102,6 +106,8 @@ public static class GameScreenBuilder
         // before the daily bonus's), DailyBonusManager, SettingsController, RateUsController, CheatsController,
         // AdsManager (its trip-end interstitial comes after the other reactions), IAPManager,
         // RewardsStickerManager, OfferWallManager, GameBenefitsManager.
+        FxBuilder.Build(managerNode);
+        var moneyController = AddFeature<MoneyController>(managerNode, MoneyControllerName);
 
         var dataNode = root.CreateChild(GameDataName);
         var gameData = dataNode.AddComponent<GameData>();
@@ -120,14 +126,18 @@ public static class GameScreenBuilder
 
         var canvasNode = root.CreateChild(CanvasName);
         canvasNode.AddComponent<Canvas>();
-        var mainScreen = canvasNode.CreateChild(MainScreenName).AddComponent<MainScreen>();
+        var mainScreen = MainScreenBuilder.Build(canvasNode, moneyController, culture ?? CultureInfo.InvariantCulture);
         var levelScreenView = ShaftBuilder.Build(world, root, canvasNode);
         ClawBuilder.Build(root, levelScreenView);
+        // Popups of the features go under this node, as its direct children, before the first frame.
+        var popups = PopupsBuilder.Build(canvasNode);
 
-        manager.MainScreen = mainScreen;
+        manager.MainScreen = mainScreen.MainScreen;
         manager.LevelScreenView = levelScreenView;
         manager.GameData = gameData;
         manager.RemoteConfigsData = remoteConfigs;
+
+        AdsBuilder.Build(managerNode);
 
         world.Add(root);
         return root;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PixGame.Engine;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
@@ -10,7 +11,8 @@ public sealed class GameScreenFixture
 {
     public const float FrameTime = 1f / 60f;
 
-    public GameScreenFixture(RecordingSaveStore? store = null, RemoteConfigsData? remote = null, ManualTimeProvider? clock = null)
+    public GameScreenFixture(RecordingSaveStore? store = null, RemoteConfigsData? remote = null, ManualTimeProvider? clock = null,
+        CultureInfo? culture = null)
     {
         Clock = clock ?? new ManualTimeProvider();
         Log = new MemoryLog();
@@ -18,7 +20,7 @@ public sealed class GameScreenFixture
         World = new World(new WorldOptions { Clock = Clock, Log = Log, RandomSeed = 7 });
         World.SaveStore = Store;
         Remote = remote ?? GameScreenBuilder.CreateRemoteConfigsData();
-        Root = GameScreenBuilder.Build(World, Remote);
+        Root = GameScreenBuilder.Build(World, Remote, culture);
         Manager = Root.Find(GameScreenBuilder.ManagerName)!.GetComponent<GameManager>()!;
         GameData = Root.Find(GameScreenBuilder.GameDataName)!.GetComponent<GameData>()!;
     }

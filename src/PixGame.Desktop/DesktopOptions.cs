@@ -1,0 +1,64 @@
+namespace PixGame.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    public const string DataDirVariable = "PIXGAME_DATA_DIR";
+    public const string FolderName = "pixgame";
+
+    public const string Usage =
+        "Usage: PixGame.Desktop [--data-dir <folder>] [--help]\n" +
+        "  --data-dir <folder>  where the save file and the log go\n" +
+        "                       (default: $" + DataDirVariable + ", else $XDG_DATA_HOME/" + FolderName + ", else ~/.local/share/" + FolderName + ")\n" +
+        "  --help               show this text";
+
+    /// <summary>Absolute path of the data folder.</summary>
+    public string DataDir { get; private init; } = "";
+    public bool ShowHelp { get; private init; }
+    /// <summary>Set when the command line is wrong; the program prints it with the usage and exits 2.</summary>
+    public string? Error { get; private init; }
+
+    /// <summary>Reads the arguments; the option wins over the environment variable, which wins over the XDG default.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment, string homeFolder)
+    {
+        string? dataDir = null;
+        var help = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h")
+            {
+                help = true;
+            }
+            else if (arg == "--data-dir")
+            {
+                if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]))
+                    return new DesktopOptions { Error = "--data-dir needs a folder." };
+                dataDir = args[++i];
+            }
+            else if (arg.StartsWith("--data-dir=", StringComparison.Ordinal))
+            {
+                dataDir = arg["--data-dir=".Length..];
+                if (string.IsNullOrWhiteSpace(dataDir)) return new DesktopOptions { Error = "--data-dir needs a folder." };
+            }
+            else
+            {
+                return new DesktopOptions { Error = "Unknown option: " + arg };
+            }
+        }
+        if (help) return new DesktopOptions { ShowHelp = true };
+
+        dataDir ??= NonEmpty(environment(DataDirVariable)) ?? DefaultDataDir(environment, homeFolder);
+        return new DesktopOptions { DataDir = Path.GetFullPath(dataDir) };
+    }
+
+    /// <summary>$XDG_DATA_HOME/pixgame when that is an absolute path (as the XDG rules require), else ~/.local/share/pixgame.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment, string homeFolder)
+    {
+        var xdg = NonEmpty(environment("XDG_DATA_HOME"));
+        var root = xdg != null && Path.IsPathRooted(xdg) ? xdg : Path.Combine(homeFolder, ".local", "share");
+        return Path.Combine(root, FolderName);
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

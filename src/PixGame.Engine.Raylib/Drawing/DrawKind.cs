@@ -1,0 +1,10 @@
+namespace PixGame.Engine.Raylib;
+
+internal enum DrawKind : byte
+{
+    Sprite,
+    WorldText,
+    Image,
+    Text,
+    ViewportBackground,
+}

@@ -1,0 +1,476 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PixGame.Engine.Raylib;
+
+/// <summary>
+/// Draws a world: world-space renderers through the main camera, then every canvas in sorting order.
+/// Each frame the scene is walked once into a reused list of draw items (hierarchy order, fading-group alpha,
+/// viewport clip), the list is put in draw order, then drawn. Nothing is allocated in steady frames.
+/// </summary>
+public sealed class SceneDrawer : IDisposable
+{
+    private readonly List<DrawItem> _items = new(512);
+    private readonly List<Node> _siblings = new(128);
+    private readonly DrawItemComparer _comparer = new();
+    // Made once: sorting with a comparer object would wrap it in a new delegate every frame.
+    private readonly Comparison<DrawItem> _compare;
+    private readonly TextureAtlas _atlas = new();
+    private readonly SpriteTextures _sprites;
+    private readonly TextDrawer _text;
+    private AtlasRegion _white;
+    private Vector2 _canvasSize;
+    private Matrix3x2 _worldToCanvas;
+    private bool _hasCamera;
+    private int _seq;
+    private int _canvasSeq;
+    private long _frame;
+
+    public SceneDrawer(ILog log)
+    {
+        _compare = _comparer.Compare;
+        _sprites = new SpriteTextures(_atlas, log);
+        _text = new TextDrawer(_atlas, log);
+    }
+
+    /// <summary>Draw items found in the last <see cref="Prepare"/>.</summary>
+    public int ItemCount => _items.Count;
+
+    /// <summary>Sprite textures made so far.</summary>
+    public int TextureCount => _sprites.Count;
+
+    public bool HasTrueTypeFont => _text.HasTrueTypeFont;
+
+    /// <summary>Atlas textures in use.</summary>
+    public int AtlasPageCount => _atlas.PageCount;
+
+    /// <summary>Loads the font and the white block for plain rectangles; call once after the window exists.</summary>
+    public void Load()
+    {
+        _text.Load();
+        var block = GenImageColor(8, 8, Raylib_cs.Color.White);
+        var region = _atlas.Add(block);
+        UnloadImage(block);
+        // The middle of the block, so filtering never reaches the empty gutter.
+        _white = region with { Source = new Rectangle(region.Source.X + 3f, region.Source.Y + 3f, 2f, 2f) };
+        _atlas.Upload();
+    }
+
+    /// <summary>
+    /// Walks the scene into draw items and makes the textures of sprites seen for the first time.
+    /// Runs after the frame's step and before BeginDrawing (render textures cannot be drawn into mid-frame).
+    /// </summary>
+    public void Prepare(World world)
+    {
+        _frame++;
+        _items.Clear();
+        _seq = 0;
+        _canvasSeq = 0;
+        _canvasSize = world.ScreenSize;
+        var full = new CanvasRect(0f, 0f, _canvasSize.X, _canvasSize.Y);
+
+        var camera = world.MainCamera;
+        _hasCamera = camera != null && camera.IsActiveAndEnabled && camera.VisibleHeight > 0f;
+        if (_hasCamera)
+        {
+            var centre = camera!.Node.WorldPosition;
+            var k = _canvasSize.Y / camera.VisibleHeight;
+            // World y points up, canvas y points down; the camera's position lands on the canvas centre.
+            _worldToCanvas = new Matrix3x2(k, 0f, 0f, -k,
+                _canvasSize.X * 0.5f - centre.X * k,
+                _canvasSize.Y * 0.5f + centre.Y * k);
+        }
+
+        Visit(world.Root, Matrix3x2.Identity, 1f, full, int.MinValue, 0, inCanvas: false);
+
+        if (!IsInOrder()) CollectionsMarshal.AsSpan(_items).Sort(_compare);
+
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var sprite = _items[i].Renderer switch
+            {
+                SpriteRenderer sr => sr.Sprite,
+                Image img => img.Sprite,
+                _ => null,
+            };
+            if (sprite != null) _sprites.Ensure(sprite);
+        }
+        _atlas.Upload();
+    }
+
+    private void Visit(Node node, Matrix3x2 parent, float alpha, CanvasRect clip, int layerOrder, int layerSeq, bool inCanvas)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+
+        var local = node.LocalMatrix;
+        var toCanvas = local * parent;
+        var comps = node.Components;
+        CanvasRect? childClip = null;
+
+        // Containers first: they change the space, alpha and clip of this node's own renderers and children.
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case Canvas canvas:
+                    // A canvas is the screen: its children are canvas pixels from the centre, y up.
+                    inCanvas = true;
+                    layerOrder = canvas.SortingOrder;
+                    layerSeq = ++_canvasSeq;
+                    toCanvas = new Matrix3x2(1f, 0f, 0f, -1f, _canvasSize.X * 0.5f, _canvasSize.Y * 0.5f);
+                    clip = new CanvasRect(0f, 0f, _canvasSize.X, _canvasSize.Y);
+                    break;
+                case CanvasGroup group:
+                    alpha *= group.Alpha;
+                    break;
+            }
+        }
+        if (alpha <= 0f) return;
+        // World-space renderers need a camera; without one they are skipped, but canvases below still draw.
+        var drawsHere = inCanvas || _hasCamera;
+        var transform = inCanvas ? toCanvas : local * parent * _worldToCanvas;
+
+        for (var i = 0; drawsHere && i < comps.Count; i++)
+        {
+            if (comps[i] is not Renderer r || !r.Enabled) continue;
+            DrawKind kind;
+            switch (r)
+            {
+                case SpriteRenderer sr:
+                    if (sr.Sprite == null) continue;
+                    kind = DrawKind.Sprite;
+                    break;
+                case WorldLabel:
+                    kind = DrawKind.WorldText;
+                    break;
+                case Viewport vp:
+                    childClip = clip.Intersect(RectOf(transform, vp.Size));
+                    if (!inCanvas || vp.Color.A == 0) continue;
+                    kind = DrawKind.ViewportBackground;
+                    break;
+                case Image:
+                    if (!inCanvas) continue;
+                    kind = DrawKind.Image;
+                    break;
+                case Label:
+                    if (!inCanvas) continue;
+                    kind = DrawKind.Text;
+                    break;
+                default:
+                    // Particle emitters join here as their own kind once the engine has them (see DrawQuad).
+                    continue;
+            }
+            _items.Add(new DrawItem
+            {
+                Renderer = r,
+                Kind = kind,
+                Transform = transform,
+                Alpha = alpha,
+                Clip = clip,
+                LayerOrder = inCanvas ? layerOrder : int.MinValue,
+                LayerSeq = inCanvas ? layerSeq : 0,
+                SortingOrder = r.SortingOrder,
+                Seq = _seq++,
+            });
+        }
+
+        if (childClip is { } cc)
+        {
+            if (cc.IsEmpty) return;
+            clip = cc;
+        }
+
+        var children = node.Children;
+        var count = children.Count;
+        if (count == 0) return;
+        // World nodes hand down their world matrix (the camera is applied per node); canvas nodes hand down canvas pixels.
+        var parentForChildren = inCanvas ? toCanvas : local * parent;
+        if (SameSortOrder(children))
+        {
+            for (var i = 0; i < count; i++)
+                Visit(children[i], parentForChildren, alpha, clip, layerOrder, layerSeq, inCanvas);
+            return;
+        }
+
+        // Siblings with different sort orders: draw lower ones first, keeping hierarchy order among equals.
+        var start = _siblings.Count;
+        for (var i = 0; i < count; i++) _siblings.Add(children[i]);
+        for (var i = start + 1; i < start + count; i++)
+        {
+            var n = _siblings[i];
+            var j = i - 1;
+            while (j >= start && _siblings[j].SortOrder > n.SortOrder)
+            {
+                _siblings[j + 1] = _siblings[j];
+                j--;
+            }
+            _siblings[j + 1] = n;
+        }
+        for (var i = start; i < start + count; i++)
+            Visit(_siblings[i], parentForChildren, alpha, clip, layerOrder, layerSeq, inCanvas);
+        _siblings.RemoveRange(start, count);
+    }
+
+    private static bool SameSortOrder(IReadOnlyList<Node> children)
+    {
+        var first = children[0].SortOrder;
+        for (var i = 1; i < children.Count; i++)
+            if (children[i].SortOrder != first) return false;
+        return true;
+    }
+
+    private bool IsInOrder()
+    {
+        for (var i = 1; i < _items.Count; i++)
+            if (_comparer.Compare(_items[i - 1], _items[i]) > 0) return false;
+        return true;
+    }
+
+    private static CanvasRect RectOf(in Matrix3x2 t, Vector2 size)
+    {
+        Decompose(t, out var centre, out var sx, out var sy, out _);
+        var w = size.X * sx;
+        var h = size.Y * MathF.Abs(sy);
+        return new CanvasRect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
+    }
+
+    /// <summary>
+    /// Splits a node-to-canvas matrix into centre, scale and clockwise rotation in degrees. A negative
+    /// <paramref name="sy"/> means the node is mirrored (any mirror is a rotation plus a vertical flip).
+    /// </summary>
+    private static void Decompose(in Matrix3x2 t, out Vector2 centre, out float sx, out float sy, out float rotation)
+    {
+        centre = new Vector2(t.M31, t.M32);
+        var ax = new Vector2(t.M11, t.M12);
+        sx = ax.Length();
+        var theta = MathF.Atan2(ax.Y, ax.X);
+        rotation = theta * (180f / MathF.PI);
+        // Node "up" in an unmirrored, rotated frame on a y-down canvas.
+        var up = new Vector2(MathF.Sin(theta), -MathF.Cos(theta));
+        sy = Vector2.Dot(new Vector2(t.M21, t.M22), up);
+    }
+
+    /// <summary>Draws the prepared items into the letterboxed canvas; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Letterbox box)
+    {
+        if (box.IsEmpty) return;
+        _text.BeginFrame(_frame);
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        BeginMode2D(new Camera2D { Offset = box.Offset, Zoom = box.Scale });
+        var current = new CanvasRect(-1f, -1f, -1f, -1f);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Clip != current)
+            {
+                current = item.Clip;
+                SetScissor(box, current);
+            }
+            switch (item.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(item);
+                    break;
+                case DrawKind.Image:
+                    DrawImage(item);
+                    break;
+                case DrawKind.ViewportBackground:
+                    DrawPlain(item);
+                    break;
+                case DrawKind.Text:
+                    DrawLabel(item);
+                    break;
+                case DrawKind.WorldText:
+                    DrawWorldLabel(item);
+                    break;
+            }
+        }
+        EndScissorMode();
+        EndMode2D();
+        EndBlendMode();
+    }
+
+    private static void SetScissor(Letterbox box, CanvasRect clip)
+    {
+        EndScissorMode();
+        var min = box.CanvasToWindow(new Vector2(clip.X, clip.Y));
+        var max = box.CanvasToWindow(new Vector2(clip.Right, clip.Bottom));
+        var x0 = (int)MathF.Round(min.X);
+        var y0 = (int)MathF.Round(min.Y);
+        BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Round(max.X) - x0), Math.Max(0, (int)MathF.Round(max.Y) - y0));
+    }
+
+    private void DrawSprite(in DrawItem item)
+    {
+        var sr = (SpriteRenderer)item.Renderer;
+        if (!_sprites.TryGet(sr.Sprite!, out var region)) return;
+        Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
+        DrawQuad(region, centre, new Vector2(sr.Size.X * sx, sr.Size.Y * MathF.Abs(sy)), rotation, sr.FlipX, sy < 0f,
+            ColorConvert.Premultiplied(sr.Color, item.Alpha), item.Clip);
+    }
+
+    /// <summary>
+    /// One picture centred on a canvas point. Particles take this path too: an emitter's item draws each live
+    /// particle as a quad of its sprite (or the white block) at the particle's mapped position.
+    /// </summary>
+    private static void DrawQuad(AtlasRegion region, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY,
+        Raylib_cs.Color tint, CanvasRect clip)
+    {
+        if (tint.A == 0 || IsOutside(centre, size.X, size.Y, clip)) return;
+        var s = region.Source;
+        var source = new Rectangle(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height);
+        DrawTexturePro(region.Texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, tint);
+    }
+
+    private void DrawPlain(in DrawItem item)
+    {
+        var e = (UiElement)item.Renderer;
+        Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
+        var w = e.Size.X * sx;
+        var h = e.Size.Y * MathF.Abs(sy);
+        if (IsOutside(centre, w, h, item.Clip)) return;
+        DrawTexturePro(_white.Texture, _white.Source, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
+            rotation, ColorConvert.Premultiplied(e.Color, item.Alpha));
+    }
+
+    private void DrawImage(in DrawItem item)
+    {
+        var img = (Image)item.Renderer;
+        var tint = ColorConvert.Premultiplied(img.Color, item.Alpha);
+        if (tint.A == 0) return;
+        var region = _white;
+        if (img.Sprite != null && !_sprites.TryGet(img.Sprite, out region)) return;
+        Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
+        var w = img.Size.X * sx;
+        var h = img.Size.Y * MathF.Abs(sy);
+        if (IsOutside(centre, w, h, item.Clip)) return;
+        var fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
+        if (fill <= 0f) return;
+        var s = region.Source;
+        var texture = region.Texture;
+        var plain = img.Sprite == null;
+
+        if (fill >= 1f)
+        {
+            DrawTexturePro(texture, new Rectangle(s.X, s.Y, s.Width, sy < 0f ? -s.Height : s.Height), new Rectangle(centre.X, centre.Y, w, h),
+                new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
+            return;
+        }
+
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                DrawTexturePro(texture, new Rectangle(s.X, s.Y, plain ? s.Width : s.Width * fill, s.Height),
+                    new Rectangle(centre.X, centre.Y, w * fill, h), new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
+                break;
+            case FillMethod.Vertical:
+                var cut = 1f - fill;
+                DrawTexturePro(texture, plain ? s : new Rectangle(s.X, s.Y + s.Height * cut, s.Width, s.Height * fill),
+                    new Rectangle(centre.X, centre.Y, w, h * fill), new Vector2(w * 0.5f, h * 0.5f - h * cut), rotation, tint);
+                break;
+            case FillMethod.Radial360:
+                DrawRadial(region, centre, w, h, rotation, fill, tint, plain);
+                break;
+        }
+    }
+
+    // Conservative: the rectangle's circumscribed box against the clip.
+    private static bool IsOutside(Vector2 centre, float w, float h, CanvasRect clip)
+    {
+        var r = 0.5f * MathF.Sqrt(w * w + h * h);
+        return centre.X + r < clip.X || centre.X - r > clip.Right || centre.Y + r < clip.Y || centre.Y - r > clip.Bottom;
+    }
+
+    /// <summary>The part of the rectangle swept clockwise from 12 o'clock by <paramref name="fill"/> of a turn.</summary>
+    private static void DrawRadial(AtlasRegion region, Vector2 centre, float w, float h, float rotation, float fill, Raylib_cs.Color tint, bool plain)
+    {
+        var src = region.Source;
+        var texW = (float)region.Texture.Width;
+        var texH = (float)region.Texture.Height;
+        var hw = w * 0.5f;
+        var hh = h * 0.5f;
+        var end = fill * MathF.Tau;
+        var corner = MathF.Atan2(hw, hh);
+        var rad = rotation * (MathF.PI / 180f);
+        var cos = MathF.Cos(rad);
+        var sin = MathF.Sin(rad);
+
+        Rlgl.CheckRenderBatchLimit(6 * 4);
+        Geometry.Begin(region.Texture.Id, tint);
+        var prevLocal = new Vector2(0f, -hh);
+        var prevAngle = 0f;
+        // Boundary corners in sweep order, then the end of the sweep.
+        for (var k = 0; k < 5; k++)
+        {
+            var angle = k switch
+            {
+                0 => corner,
+                1 => MathF.PI - corner,
+                2 => MathF.PI + corner,
+                3 => MathF.Tau - corner,
+                _ => MathF.Tau,
+            };
+            var stop = MathF.Min(angle, end);
+            if (stop > prevAngle)
+            {
+                var local = Edge(stop, hw, hh);
+                Geometry.Triangle(
+                    Place(Vector2.Zero, centre, cos, sin), Uv(Vector2.Zero, hw, hh, src, texW, texH, plain),
+                    Place(prevLocal, centre, cos, sin), Uv(prevLocal, hw, hh, src, texW, texH, plain),
+                    Place(local, centre, cos, sin), Uv(local, hw, hh, src, texW, texH, plain));
+                prevLocal = local;
+                prevAngle = stop;
+            }
+            if (angle >= end) break;
+        }
+        Geometry.End();
+    }
+
+    // Where a ray from the centre at the given clockwise angle from "up" leaves the rectangle (y down).
+    private static Vector2 Edge(float angle, float hw, float hh)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
+        var ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+        return d * MathF.Min(tx, ty);
+    }
+
+    private static Vector2 Place(Vector2 local, Vector2 centre, float cos, float sin) =>
+        centre + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+
+    // Texture coordinates of a point of the rectangle, inside the picture's part of the texture.
+    private static Vector2 Uv(Vector2 local, float hw, float hh, Rectangle src, float texW, float texH, bool plain)
+    {
+        var u = plain || hw <= 0f ? 0.5f : (local.X + hw) / (2f * hw);
+        var v = plain || hh <= 0f ? 0.5f : (local.Y + hh) / (2f * hh);
+        return new Vector2((src.X + u * src.Width) / texW, (src.Y + v * src.Height) / texH);
+    }
+
+    private void DrawLabel(in DrawItem item)
+    {
+        var label = (Label)item.Renderer;
+        Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
+        var ay = MathF.Abs(sy);
+        _text.Draw(label, label.Text, centre, rotation, new Vector2(label.Size.X * sx, label.Size.Y * ay), label.FontSize * ay,
+            label.Alignment, label.Color, label.OutlineColor, item.Alpha);
+    }
+
+    private void DrawWorldLabel(in DrawItem item)
+    {
+        var label = (WorldLabel)item.Renderer;
+        Decompose(item.Transform, out var centre, out _, out var sy, out var rotation);
+        _text.Draw(label, label.Text, centre, rotation, Vector2.Zero, label.FontSize * MathF.Abs(sy),
+            label.Alignment, label.Color, label.OutlineColor, item.Alpha);
+    }
+
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _text.Dispose();
+        _atlas.Dispose();
+    }
+}

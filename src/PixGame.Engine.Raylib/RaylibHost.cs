@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PixGame.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a desktop window: one frame per display frame, the mouse as the touch pointer, window
+/// focus, minimise and close as the app's focus, pause and quit notifications, links opened in the browser.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly World _world;
+    private readonly RaylibHostOptions _options;
+    private readonly LinkOpener _links;
+    private readonly Queue<string> _linkQueue = new();
+    private SceneDrawer? _drawer;
+    private string? _screenshotPath;
+    private volatile bool _quitRequested;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _windowOpen;
+
+    public RaylibHost(World world, RaylibHostOptions? options = null)
+    {
+        _world = world;
+        _options = options ?? new RaylibHostOptions();
+        _links = new LinkOpener(world.Log);
+        Audio = new RaylibAudio(world.Log);
+    }
+
+    /// <summary>Sound playback; silent until <see cref="Run"/> opens the device, and when there is none.</summary>
+    public RaylibAudio Audio { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// Asks the loop to end after the current frame, as if the window were closed. Safe from any thread
+    /// (signal handlers): the quit notification still runs on the main thread.
+    /// </summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Saves the next drawn frame (the whole window) as an image file; the format follows the extension.</summary>
+    public void SaveScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Opens the window and runs until the game or the player quits. Returns the process exit code.</summary>
+    public int Run()
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            _world.Log.Error(problem);
+            return 1;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        if (!IsWindowReady())
+        {
+            _world.Log.Error("Could not open the game window.");
+            return 1;
+        }
+        _windowOpen = true;
+        SetWindowMinSize(_options.MinWindowWidth, _options.MinWindowHeight);
+        // Escape is the game's to handle; only the close button ends the program.
+        SetExitKey(KeyboardKey.Null);
+        // Our own triangles come in either winding.
+        Rlgl.DisableBackfaceCulling();
+
+        _drawer = new SceneDrawer(_world.Log);
+        _drawer.Load();
+        Audio.Init();
+        _world.App.LinkOpened += OnLinkOpened;
+        _world.Log.Info($"Window opened at {GetScreenWidth()}x{GetScreenHeight()}.");
+
+        try
+        {
+            while (!WindowShouldClose() && !_quitRequested && !_world.App.QuitRequested)
+                Frame(_drawer);
+            _world.NotifyQuit();
+        }
+        finally
+        {
+            _world.App.LinkOpened -= OnLinkOpened;
+        }
+        return 0;
+    }
+
+    private void Frame(SceneDrawer drawer)
+    {
+        ApplyFrameRate();
+        ReportWindowState();
+
+        var box = new Letterbox(new Vector2(GetScreenWidth(), GetScreenHeight()), _world.ScreenSize);
+        if (!box.IsEmpty)
+            _world.Pointer.Feed(box.WindowToCanvas(GetMousePosition()), IsMouseButtonDown(MouseButton.Left));
+
+        _world.Step(GetFrameTime());
+        OpenQueuedLinks();
+
+        drawer.Prepare(_world);
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        drawer.Draw(box);
+        TakeScreenshotIfAsked();
+        EndDrawing();
+        FramesDrawn++;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = _world.Time.TargetFrameRate;
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        SetTargetFPS(Math.Max(0, target));
+    }
+
+    private void ReportWindowState()
+    {
+        var minimised = IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _world.NotifyPause(minimised);
+        }
+        var focused = IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _world.NotifyFocus(focused);
+        }
+    }
+
+    // The game asks from inside a frame; the opener runs after the step, so it never re-enters the game.
+    private void OnLinkOpened(string url) => _linkQueue.Enqueue(url);
+
+    private void OpenQueuedLinks()
+    {
+        while (_linkQueue.Count > 0) _links.Open(_linkQueue.Dequeue());
+    }
+
+    private void TakeScreenshotIfAsked()
+    {
+        var path = _screenshotPath;
+        if (path == null) return;
+        _screenshotPath = null;
+        // The batch is still pending before EndDrawing; without this the picture is blank.
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (ExportImage(image, path)) _world.Log.Info("Screenshot saved to " + path);
+            else _world.Log.Error("Could not save the screenshot to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error("Could not save the screenshot: " + e.Message);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_windowOpen) return;
+        _drawer?.Dispose();
+        _drawer = null;
+        Audio.Dispose();
+        CloseWindow();
+        _windowOpen = false;
+    }
+}

@@ -1,0 +1,14 @@
+namespace PixGame.Engine.Raylib;
+
+/// <summary>Window settings of the desktop host.</summary>
+public sealed class RaylibHostOptions
+{
+    /// <summary>Window title; the end-to-end tests find the window by it.</summary>
+    public string Title { get; init; } = "Claw Drop";
+    /// <summary>Starting window size in pixels: the canvas at 1:1.</summary>
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    /// <summary>Smallest size the window manager may shrink the window to (half the canvas).</summary>
+    public int MinWindowWidth { get; init; } = 270;
+    public int MinWindowHeight { get; init; } = 480;
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using PixGame.Engine;
+using PixGame.Game.Art;
+
+namespace PixGame.Game.Scenes;
+
+/// <summary>Small helpers the screen builders share to place images, labels and shadowed panels.</summary>
+public static class UiKit
+{
+    /// <summary>The canvas every screen is laid out on, in logical pixels.</summary>
+    public static readonly Vector2 CanvasSize = new(540f, 960f);
+
+    public const float ShadowBlur = 14f;
+    // Shadows fall a little below what casts them, as if lit from above.
+    public static readonly Vector2 ShadowOffset = new(0f, -6f);
+
+    /// <summary>A child node at a canvas position.</summary>
+    public static Node AddNode(Node parent, string name, Vector2 position)
+    {
+        var node = parent.CreateChild(name);
+        node.LocalPosition = position;
+        return node;
+    }
+
+    /// <summary>A child image; with no sprite it is a plain rectangle of its colour.</summary>
+    public static Image AddImage(Node parent, string name, Sprite? sprite, Vector2 size, Vector2 position, bool raycastTarget = false)
+    {
+        var image = AddNode(parent, name, position).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Size = size;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    /// <summary>A child label in light text with the game's dark outline unless told otherwise.</summary>
+    public static Label AddLabel(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize,
+        Color? color = null, Color? outline = null, TextAlignment alignment = TextAlignment.Center)
+    {
+        var label = AddNode(parent, name, position).AddComponent<Label>();
+        label.Text = text;
+        label.Size = size;
+        label.FontSize = fontSize;
+        label.Color = color ?? UiPalette.TextLight;
+        label.OutlineColor = outline ?? UiPalette.TextOutline;
+        label.Alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A soft shadow image for a rounded shape of <paramref name="size"/> centred at <paramref name="position"/>.</summary>
+    public static Image AddShadow(Node parent, Vector2 size, float radius, Vector2 position, float strength = 0.35f)
+    {
+        var shadow = AddImage(parent, "Shadow", UiArt.Shadow(size, radius, ShadowBlur, strength), UiArt.ShadowSize(size, ShadowBlur),
+            position + ShadowOffset);
+        return shadow;
+    }
+
+    /// <summary>
+    /// A shadowed rounded panel: a node holding its shadow and its face as the first two children, so
+    /// whatever is added to the node later draws on top of both.
+    /// </summary>
+    public static Node AddPanel(Node parent, string name, Vector2 size, Vector2 position, float radius, Color fill, Color border,
+        float borderWidth = 0f, float shadowStrength = 0.35f)
+    {
+        var node = AddNode(parent, name, position);
+        AddShadow(node, size, radius, Vector2.Zero, shadowStrength);
+        AddImage(node, "Face", UiArt.Panel(size, radius, fill, border, borderWidth), size, Vector2.Zero, raycastTarget: true);
+        return node;
+    }
+
+    /// <summary>An empty place of the given size for another feature's control.</summary>
+    public static Ui.UiSlot AddSlot(Node parent, string name, Vector2 size, Vector2 position)
+    {
+        var slot = AddNode(parent, name, position).AddComponent<Ui.UiSlot>();
+        slot.Size = size;
+        return slot;
+    }
+}

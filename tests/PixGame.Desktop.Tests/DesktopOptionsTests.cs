@@ -1,0 +1,60 @@
+namespace PixGame.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    private const string Home = "/home/player";
+
+    private static DesktopOptions Parse(string[] args, string? dataDirVar = null, string? xdg = null) =>
+        DesktopOptions.Parse(args, name => name switch
+        {
+            DesktopOptions.DataDirVariable => dataDirVar,
+            "XDG_DATA_HOME" => xdg,
+            _ => null,
+        }, Home);
+
+    [Theory]
+    [InlineData(new string[0], null, null, "/home/player/.local/share/pixgame")]
+    [InlineData(new string[0], null, "/data/xdg", "/data/xdg/pixgame")]
+    [InlineData(new string[0], null, "relative/xdg", "/home/player/.local/share/pixgame")] // XDG paths must be absolute
+    [InlineData(new string[0], "/env/dir", "/data/xdg", "/env/dir")]
+    [InlineData(new string[0], "  ", "/data/xdg", "/data/xdg/pixgame")]
+    [InlineData(new[] { "--data-dir", "/opt/save" }, "/env/dir", "/data/xdg", "/opt/save")]
+    [InlineData(new[] { "--data-dir=/opt/save" }, "/env/dir", null, "/opt/save")]
+    public void The_data_folder_comes_from_the_option_then_the_variable_then_XDG(string[] args, string? env, string? xdg, string expected)
+    {
+        var options = Parse(args, env, xdg);
+
+        Assert.Null(options.Error);
+        Assert.Equal(expected, options.DataDir);
+    }
+
+    [Fact]
+    public void A_relative_data_folder_is_made_absolute()
+    {
+        var options = Parse(new[] { "--data-dir", "saves" });
+
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), options.DataDir);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder.")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder.")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder.")]
+    [InlineData(new[] { "--fps", "30" }, "Unknown option: --fps")]
+    [InlineData(new[] { "extra" }, "Unknown option: extra")]
+    public void A_wrong_command_line_is_an_error(string[] args, string error)
+    {
+        Assert.Equal(error, Parse(args).Error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_wins_over_everything_else_that_is_valid(string flag)
+    {
+        var options = Parse(new[] { "--data-dir", "/x", flag });
+
+        Assert.True(options.ShowHelp);
+        Assert.Null(options.Error);
+    }
+}

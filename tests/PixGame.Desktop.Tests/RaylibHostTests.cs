@@ -1,0 +1,177 @@
+using System.Numerics;
+using PixGame.Engine;
+using PixGame.Engine.Raylib;
+
+namespace PixGame.Desktop.Tests;
+
+/// <summary>
+/// The host run in this process on a scene made for probing: each kind of element is drawn where the
+/// coordinate rules put it, in the right order, clipped, faded and filled as set.
+/// </summary>
+public sealed class RaylibHostTests : IDisposable
+{
+    private static readonly Color Backdrop = new(10, 20, 30);
+    private readonly TempFolder _folder = new();
+
+    [DisplayFact]
+    public void Draws_every_kind_of_element_where_the_coordinate_rules_put_it()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
+        var log = new MemoryLog();
+        var world = new World(new WorldOptions { Log = log, RandomSeed = 1 });
+        var shotPath = _folder.File("frame.raw");
+        var driver = BuildProbeScene(world);
+        int code;
+        using (var host = new RaylibHost(world, new RaylibHostOptions { Title = "Probe scene" }))
+        {
+            driver.Host = host;
+            driver.ShotPath = shotPath;
+            code = host.Run();
+        }
+
+        Assert.Equal(0, code);
+        Assert.True(driver.QuitSeen, "The quit notification did not reach the scene.");
+        Assert.Contains(log.Errors, e => e.StartsWith("Refused to open a link"));
+        var pixels = File.ReadAllBytes(shotPath);
+        Assert.Equal(540 * 960 * 4, pixels.Length);
+
+        var problems = new List<string>();
+        void Expect(string what, float x, float y, Color want, int tolerance = 10)
+        {
+            var i = ((int)MathF.Round(y) * 540 + (int)MathF.Round(x)) * 4;
+            var (r, g, b) = (pixels[i], pixels[i + 1], pixels[i + 2]);
+            if (Math.Abs(r - want.R) > tolerance || Math.Abs(g - want.G) > tolerance || Math.Abs(b - want.B) > tolerance)
+                problems.Add($"{what} at ({x}, {y}) is ({r}, {g}, {b}), expected ({want.R}, {want.G}, {want.B})");
+        }
+
+        // World space: 1 unit = 960 / VisibleHeight canvas pixels, camera at the centre, y up.
+        var k = 960f / new Camera().VisibleHeight;
+        Vector2 W(float x, float y) => new(270f + x * k, 480f - y * k);
+        var red = W(2f, -3f);
+        Expect("world sprite", red.X + 30f, red.Y, new Color(200, 30, 30));
+        Expect("higher sorting order drawn over an earlier sibling", red.X, red.Y, new Color(30, 200, 30));
+        Expect("backdrop beside the world sprite", red.X + 60f, red.Y, Backdrop);
+        var flipped = W(-2f, -3f);
+        Expect("flipped sprite, left", flipped.X - 20f, flipped.Y, new Color(0, 0, 220));
+        Expect("flipped sprite, right", flipped.X + 20f, flipped.Y, new Color(220, 0, 0));
+        var turned = W(0f, 3f);
+        Expect("sprite turned a quarter counter-clockwise, bottom", turned.X, turned.Y + 20f, new Color(220, 0, 0));
+        Expect("sprite turned a quarter counter-clockwise, top", turned.X, turned.Y - 20f, new Color(0, 0, 220));
+
+        // Canvas: pixels from the centre, y up; probes are top-left, y down.
+        Expect("horizontal fill, filled left half", 70f, 180f, new Color(250, 250, 0));
+        Expect("horizontal fill, empty right half", 170f, 180f, Backdrop);
+        Expect("vertical fill, filled bottom half", 420f, 205f, new Color(0, 250, 250));
+        Expect("vertical fill, empty top half", 420f, 155f, Backdrop);
+        Expect("radial fill, first quarter (top right)", 145f, 355f, new Color(250, 0, 250));
+        Expect("radial fill, top left", 95f, 355f, Backdrop);
+        Expect("radial fill, bottom right", 145f, 405f, Backdrop);
+        Expect("inside a viewport", 420f, 380f, new Color(250, 120, 0));
+        Expect("clipped outside the viewport", 490f, 380f, Backdrop);
+        Expect("half-faded group", 120f, 580f, new Color(132, 137, 142), 6);
+        Expect("canvas with the higher sorting order on top", 270f, 780f, new Color(90, 90, 250));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+
+        var white = 0;
+        for (var y = 540; y < 620; y++)
+            for (var x = 320; x < 520; x++)
+            {
+                var i = (y * 540 + x) * 4;
+                if (pixels[i] > 230 && pixels[i + 1] > 230 && pixels[i + 2] > 230) white++;
+            }
+        Assert.True(white > 300, $"The label drew {white} white pixels.");
+    }
+
+    private static ProbeDriver BuildProbeScene(World world)
+    {
+        var root = world.Add(new Node("Probe"));
+        root.CreateChild("Camera").AddComponent<Camera>();
+
+        var back = root.CreateChild("Backdrop");
+        back.AddComponent(new SpriteRenderer { Sprite = Solid("probe.backdrop", Backdrop), Size = new Vector2(7f, 12f), SortingOrder = -1 });
+
+        // Earlier in the hierarchy but sorted above the red one.
+        var green = root.CreateChild("Green");
+        green.LocalPosition = new Vector2(2f, -3f);
+        green.AddComponent(new SpriteRenderer { Sprite = Solid("probe.green", new Color(30, 200, 30)), Size = new Vector2(0.5f, 0.5f), SortingOrder = 5 });
+        var red = root.CreateChild("Red");
+        red.LocalPosition = new Vector2(2f, -3f);
+        red.AddComponent(new SpriteRenderer { Sprite = Solid("probe.red", new Color(200, 30, 30)) });
+
+        var flipped = root.CreateChild("Flipped");
+        flipped.LocalPosition = new Vector2(-2f, -3f);
+        flipped.AddComponent(new SpriteRenderer { Sprite = Halves(), FlipX = true });
+        var turned = root.CreateChild("Turned");
+        turned.LocalPosition = new Vector2(0f, 3f);
+        turned.LocalRotation = 90f;
+        turned.AddComponent(new SpriteRenderer { Sprite = Halves() });
+
+        // Declared first, drawn last: its sorting order is higher.
+        var top = root.CreateChild("TopCanvas");
+        top.AddComponent(new Canvas { SortingOrder = 1 });
+        Ui(top, "Blue", new Vector2(0f, -300f), new Vector2(100f, 100f), new Color(90, 90, 250));
+
+        var canvas = root.CreateChild("Canvas");
+        canvas.AddComponent<Canvas>();
+        Ui(canvas, "Hidden", new Vector2(0f, -300f), new Vector2(60f, 60f), new Color(250, 250, 250));
+        Ui(canvas, "HFill", new Vector2(-150f, 300f), new Vector2(200f, 60f), new Color(250, 250, 0)).With(FillMethod.Horizontal, 0.5f);
+        Ui(canvas, "VFill", new Vector2(150f, 300f), new Vector2(100f, 100f), new Color(0, 250, 250)).With(FillMethod.Vertical, 0.5f);
+        Ui(canvas, "Radial", new Vector2(-150f, 100f), new Vector2(100f, 100f), new Color(250, 0, 250)).With(FillMethod.Radial360, 0.25f);
+
+        var viewport = canvas.CreateChild("Viewport");
+        viewport.LocalPosition = new Vector2(150f, 100f);
+        viewport.AddComponent(new Viewport { Size = new Vector2(100f, 100f) });
+        Ui(viewport, "Big", Vector2.Zero, new Vector2(300f, 300f), new Color(250, 120, 0));
+
+        var faded = canvas.CreateChild("Faded");
+        faded.LocalPosition = new Vector2(-150f, -100f);
+        faded.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        Ui(faded, "White", Vector2.Zero, new Vector2(100f, 100f), Color.White);
+
+        var label = canvas.CreateChild("Label");
+        label.LocalPosition = new Vector2(150f, -100f);
+        label.AddComponent(new Label { Text = "Hello", FontSize = 60f, Size = new Vector2(200f, 80f), Color = Color.White });
+
+        return root.AddComponent(new ProbeDriver());
+    }
+
+    private static Image Ui(Node parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var node = parent.CreateChild(name);
+        node.LocalPosition = position;
+        return node.AddComponent(new Image { Size = size, Color = color });
+    }
+
+    private static Sprite Solid(string id, Color color) =>
+        new(id, new Vector2(32f, 32f), new Shape[] { new RectShape(Vector2.Zero, new Vector2(32f, 32f), color) });
+
+    private static Sprite Halves() => new("probe.halves", new Vector2(64f, 64f), new Shape[]
+    {
+        new RectShape(Vector2.Zero, new Vector2(32f, 64f), new Color(220, 0, 0)),
+        new RectShape(new Vector2(32f, 0f), new Vector2(32f, 64f), new Color(0, 0, 220)),
+    });
+
+    public void Dispose() => _folder.Dispose();
+
+    /// <summary>Takes the picture a few frames in, asks for a link the host must refuse, then quits.</summary>
+    private sealed class ProbeDriver : Component
+    {
+        private int _frames;
+        public RaylibHost? Host { get; set; }
+        public string ShotPath { get; set; } = "";
+        public bool QuitSeen { get; private set; }
+
+        protected override void Update()
+        {
+            _frames++;
+            if (_frames == 3)
+            {
+                Host!.SaveScreenshot(ShotPath);
+                World.App.OpenLink("file:///etc/passwd");
+            }
+            if (_frames == 5) World.App.Quit();
+        }
+
+        protected override void OnApplicationQuit() => QuitSeen = true;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace PixGame.Desktop.Tests;
+
+/// <summary>The real desktop program, started with `dotnet PixGame.Desktop.dll` from beside the tests.</summary>
+public sealed class DesktopProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly ConcurrentQueue<string> _output = new();
+
+    private DesktopProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) _output.Enqueue(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) _output.Enqueue(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>The program's dll, copied beside the tests by the project reference.</summary>
+    public static string ProgramPath
+    {
+        get
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "PixGame.Desktop.dll");
+            Assert.True(File.Exists(path), "The desktop program was not built beside the tests: " + path);
+            Assert.True(File.Exists(Path.ChangeExtension(path, ".runtimeconfig.json")), "The desktop program's runtime config is missing.");
+            return path;
+        }
+    }
+
+    public int Id => _process.Id;
+
+    /// <summary>Every line the program printed so far (standard output and error).</summary>
+    public IReadOnlyList<string> Output => _output.ToArray();
+
+    /// <summary>Starts the program; <paramref name="environment"/> entries with a null value are removed.</summary>
+    public static DesktopProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (key, value) in environment)
+            {
+                if (value == null) info.Environment.Remove(key);
+                else info.Environment[key] = value;
+            }
+        // The test host's own variables would make the child try to report to it.
+        info.Environment.Remove("DOTNET_STARTUP_HOOKS");
+        return new DesktopProcess(Process.Start(info) ?? throw new InvalidOperationException("Could not start the desktop program."));
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var main = Environment.ProcessPath;
+        if (main != null && Path.GetFileNameWithoutExtension(main) == "dotnet") return main;
+        return "dotnet";
+    }
+
+    /// <summary>Waits for the program to end; fails the test when it does not in time.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            Assert.Fail($"The desktop program did not exit within {timeout.TotalSeconds} s. Output:\n{string.Join('\n', Output)}");
+        }
+        _process.WaitForExit(); // drains the output readers
+        return _process.ExitCode;
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Sends SIGTERM, as a session manager or `kill` would.</summary>
+    public void Terminate()
+    {
+        if (kill(_process.Id, 15) != 0) throw new InvalidOperationException("kill(SIGTERM) failed.");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _process.Dispose();
+    }
+}

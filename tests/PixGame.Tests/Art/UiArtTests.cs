@@ -1,0 +1,71 @@
+using System.Numerics;
+using PixGame.Engine;
+using PixGame.Game.Art;
+
+namespace PixGame.Tests.Art;
+
+public class UiArtTests
+{
+    public static TheoryData<string> SpriteNames() => new(Sprites().Keys);
+
+    private static Dictionary<string, Sprite> Sprites() => new()
+    {
+        ["panel"] = UiArt.Panel(new Vector2(300, 120), 30, UiPalette.Tray, UiPalette.TrayBorder, 4),
+        ["panel without border"] = UiArt.Panel(new Vector2(80, 40), 20, UiPalette.HudPill, UiPalette.HudPill),
+        ["shadow"] = UiArt.Shadow(new Vector2(200, 90), 24, 14),
+        ["button"] = UiArt.Button(new Vector2(158, 168), 28, UiPalette.Blue, UiPalette.BlueLip),
+        ["pill"] = UiArt.PillButton(new Vector2(290, 104), UiPalette.Green, UiPalette.GreenLip),
+        ["round"] = UiArt.RoundButton(80, UiPalette.Orange, UiPalette.OrangeLip),
+        ["coin"] = UiArt.Coin(76),
+        ["gear"] = UiArt.GearIcon(44, Color.White),
+        ["cart"] = UiArt.CartIcon(44, Color.White),
+        ["close"] = UiArt.CloseIcon(36, Color.White),
+        ["popup"] = UiArt.PopupPanel(new Vector2(420, 360), 92, UiPalette.Purple),
+    };
+
+    [Theory]
+    [MemberData(nameof(SpriteNames))]
+    public void Every_shape_stays_inside_its_picture(string name)
+    {
+        var sprite = Sprites()[name];
+        Assert.NotEmpty(sprite.Shapes);
+        foreach (var shape in sprite.Shapes)
+        {
+            var (min, max) = Bounds(shape);
+            Assert.True(min.X >= -0.01f && min.Y >= -0.01f && max.X <= sprite.Size.X + 0.01f && max.Y <= sprite.Size.Y + 0.01f,
+                $"{name}: {shape} leaves the {sprite.Size} picture");
+        }
+    }
+
+    [Fact]
+    public void Equal_requests_share_an_id_and_any_other_value_gets_its_own()
+    {
+        var ids = new[]
+        {
+            UiArt.PillButton(new Vector2(290, 104), UiPalette.Green, UiPalette.GreenLip).Id,
+            UiArt.PillButton(new Vector2(290, 100), UiPalette.Green, UiPalette.GreenLip).Id,
+            UiArt.PillButton(new Vector2(290, 104), UiPalette.Blue, UiPalette.GreenLip).Id,
+            UiArt.PillButton(new Vector2(290, 104), UiPalette.Green, UiPalette.BlueLip).Id,
+            UiArt.Button(new Vector2(290, 104), 20, UiPalette.Green, UiPalette.GreenLip).Id,
+            UiArt.Shadow(new Vector2(100, 50), 10, 14).Id,
+            UiArt.Shadow(new Vector2(100, 50), 10, 14, 0.5f).Id,
+            UiArt.GearIcon(44, Color.White).Id,
+            UiArt.GearIcon(44, UiPalette.Ink).Id,
+        };
+
+        Assert.Equal(ids.Length, ids.Distinct().Count());
+        Assert.Equal(ids[0], UiArt.PillButton(new Vector2(290, 104), UiPalette.Green, UiPalette.GreenLip).Id);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(Shape shape) => shape switch
+    {
+        CircleShape c => (c.Center - new Vector2(c.Radius), c.Center + new Vector2(c.Radius)),
+        EllipseShape e => (e.Center - e.Radii, e.Center + e.Radii),
+        RectShape r => (r.Min, r.Min + r.Size),
+        GradientRectShape g => (g.Min, g.Min + g.Size),
+        RingShape ring => (ring.Center - new Vector2(ring.OuterRadius), ring.Center + new Vector2(ring.OuterRadius)),
+        PolygonShape p => (p.Points.Aggregate(Vector2.Min), p.Points.Aggregate(Vector2.Max)),
+        LineShape l => (Vector2.Min(l.From, l.To) - new Vector2(l.Thickness * 0.5f), Vector2.Max(l.From, l.To) + new Vector2(l.Thickness * 0.5f)),
+        _ => throw new InvalidOperationException("unknown shape " + shape),
+    };
+}

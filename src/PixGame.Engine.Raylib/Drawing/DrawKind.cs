@@ -7,4 +7,5 @@ internal enum DrawKind : byte
     Image,
     Text,
     ViewportBackground,
+    Particles,
 }

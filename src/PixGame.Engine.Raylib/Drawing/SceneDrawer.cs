@@ -93,6 +93,7 @@ public sealed class SceneDrawer : IDisposable
             {
                 SpriteRenderer sr => sr.Sprite,
                 Image img => img.Sprite,
+                ParticleEmitter pe => pe.Sprite,
                 _ => null,
             };
             if (sprite != null) _sprites.Ensure(sprite);
@@ -160,8 +161,11 @@ public sealed class SceneDrawer : IDisposable
                     if (!inCanvas) continue;
                     kind = DrawKind.Text;
                     break;
+                case ParticleEmitter pe:
+                    if (pe.AliveCount == 0) continue;
+                    kind = DrawKind.Particles;
+                    break;
                 default:
-                    // Particle emitters join here as their own kind once the engine has them (see DrawQuad).
                     continue;
             }
             _items.Add(new DrawItem
@@ -287,6 +291,9 @@ public sealed class SceneDrawer : IDisposable
                 case DrawKind.WorldText:
                     DrawWorldLabel(item);
                     break;
+                case DrawKind.Particles:
+                    DrawParticles(item);
+                    break;
             }
         }
         EndScissorMode();
@@ -314,8 +321,7 @@ public sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// One picture centred on a canvas point. Particles take this path too: an emitter's item draws each live
-    /// particle as a quad of its sprite (or the white block) at the particle's mapped position.
+    /// One picture centred on a canvas point; particles take this path too, one quad each.
     /// </summary>
     private static void DrawQuad(AtlasRegion region, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY,
         Raylib_cs.Color tint, CanvasRect clip)
@@ -324,6 +330,31 @@ public sealed class SceneDrawer : IDisposable
         var s = region.Source;
         var source = new Rectangle(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height);
         DrawTexturePro(region.Texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, tint);
+    }
+
+    /// <summary>
+    /// Every live particle of an emitter as a quad of its sprite (or the white block), tinted by the emitter's
+    /// colour. Particles in local space follow the emitter's node; world-space ones are mapped like the world
+    /// (or, under a canvas, like the canvas).
+    /// </summary>
+    private void DrawParticles(in DrawItem item)
+    {
+        var emitter = (ParticleEmitter)item.Renderer;
+        var region = _white;
+        if (emitter.Sprite != null && !_sprites.TryGet(emitter.Sprite, out region)) return;
+        var inCanvas = item.LayerOrder != int.MinValue;
+        var space = emitter.SimulationSpace == SimulationSpace.Local ? item.Transform
+            : inCanvas ? new Matrix3x2(1f, 0f, 0f, -1f, _canvasSize.X * 0.5f, _canvasSize.Y * 0.5f)
+            : _worldToCanvas;
+        Decompose(space, out _, out var sx, out var sy, out var rotation);
+        var particles = emitter.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var tint = ColorConvert.Premultiplied(emitter.Color.Multiply(p.Color), item.Alpha);
+            DrawQuad(region, Vector2.Transform(p.Position, space), new Vector2(p.Size * sx, p.Size * MathF.Abs(sy)), rotation,
+                false, sy < 0f, tint, item.Clip);
+        }
     }
 
     private void DrawPlain(in DrawItem item)

@@ -61,8 +61,8 @@ public static class ShaftArt
     public static Sprite CreateSpeedLine()
     {
         var c = new ToyCanvas(Color.White);
-        c.Add(new GradientRectShape(new Vector2(30, 0), new Vector2(4, 32), Color.White.WithAlpha(0f), Color.White.WithAlpha(0.9f)));
-        c.Add(new GradientRectShape(new Vector2(30, 32), new Vector2(4, 32), Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f)));
+        c.Add(new GradientRectShape(new Vector2(29, 0), new Vector2(6, 32), Color.White.WithAlpha(0f), Color.White.WithAlpha(0.9f)));
+        c.Add(new GradientRectShape(new Vector2(29, 32), new Vector2(6, 32), Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f)));
         return Make("shaft.speed-line", new Vector2(64, 64), c);
     }
 

@@ -44,6 +44,10 @@ public static class ShaftBuilder
 
     // The gradient runs over the first 700 m; the deepest tenth of the shaft is the darkest green.
     public const int MaxColorDepth = 700;
+    // A block takes its colour when it wraps round the ring, so the blocks of one pass share it. The curve
+    // holds each colour for most of its stretch and turns to the next within one pass: the shaft shows clean
+    // layers, 35 m each, instead of a small step at every pass.
+    private const float ZoneHold = 0.8f;
 
     // The camera sees 11.5 units at 60 degrees from 10 units away. The main-screen view shows the top of the
     // shaft with the claw above it; the play view keeps the claw in the lower third so toys come from above.
@@ -91,11 +95,22 @@ public static class ShaftBuilder
             DefaultMoveUpSpeed = DefaultMoveUpSpeed,
             FallDownEase = FallDownEase,
             MaxDepth = MaxColorDepth,
-            ColorChangeCurve = static x => x,
+            ColorChangeCurve = ZoneCurve,
         });
         _ = level;
 
         return BuildLevelScreenView(canvasNode);
+    }
+
+    /// <summary>Position along the gradient (0..1) of the way to its end (0..1): held per colour, then a quick turn.</summary>
+    public static float ZoneCurve(float x)
+    {
+        const int colors = 20;
+        var u = Math.Clamp(x, 0f, 1f) * colors;
+        var zone = MathF.Floor(u);
+        var f = u - zone;
+        var turn = f <= ZoneHold ? 0f : (f - ZoneHold) / (1f - ZoneHold);
+        return (zone + turn * turn * (3f - 2f * turn)) / colors;
     }
 
     /// <summary>A toy like the ones in the slots, under a parent; caught copies are made with it too.</summary>
@@ -244,7 +259,7 @@ public static class ShaftBuilder
             EmitRadius = 6.2f,
             StartSize = 1.4f,
             EndSize = 1.4f,
-            StartColor = Color.White.WithAlpha(0.55f),
+            StartColor = Color.White.WithAlpha(0.7f),
             EndColor = Color.White.WithAlpha(0f),
             MaxParticles = 48,
             SimulationSpace = SimulationSpace.Local,

@@ -3,6 +3,7 @@ using System.Numerics;
 using PixGame.Engine;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
+using PixGame.Game.Fx;
 using PixGame.Game.Gameplay;
 
 namespace PixGame.Game.Claw;
@@ -129,7 +130,7 @@ public sealed class ClawController : Component, ITriggerEnter2D
         _toysLeftToCatchView?.SetValue(_maxAmountOfToys - _caughtToys.Count);
         IsDead = false;
         _clawAnimationController?.PlayGoDown();
-        // Sound: FxService.Instance?.PlayClawGoesDown() once the sound feature is in.
+        FxService.Instance?.PlayClawGoesDown();
     }
 
     public void StartPlay()
@@ -255,15 +256,15 @@ public sealed class ClawController : Component, ITriggerEnter2D
         switch (toy.ToyType)
         {
             case ToyType.Good:
-                // Sound: FxService.Instance?.PlayGoodToyCollected() once the sound feature is in.
+                FxService.Instance?.PlayGoodToyCollected();
                 break;
             case ToyType.Bad:
-                // Sound: FxService.Instance?.PlayBadToyCollected() once the sound feature is in.
+                FxService.Instance?.PlayBadToyCollected();
                 Died?.Invoke();
                 toy.Node.SetActive(false);
                 return;
             default:
-                // Sound: FxService.Instance?.PlayCommonToyCollected() once the sound feature is in.
+                FxService.Instance?.PlayCommonToyCollected();
                 break;
         }
 

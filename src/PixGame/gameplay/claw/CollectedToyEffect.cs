@@ -24,6 +24,8 @@ public sealed class CollectedToyEffect : Component
     private Node? _content;
     private Color _textColor = Color.White;
     private Color _backColor = Color.White;
+    private Color _outlineColor = Color.Clear;
+    private bool _outlineRead;
     private float _time;
 
     // Set by the scene builder before the screen starts.
@@ -71,6 +73,11 @@ public sealed class CollectedToyEffect : Component
 
     protected override void OnEnable()
     {
+        if (!_outlineRead)
+        {
+            _outlineColor = _rewardText.OutlineColor;
+            _outlineRead = true;
+        }
         _time = 0f;
         Animate();
     }
@@ -99,6 +106,7 @@ public sealed class CollectedToyEffect : Component
             _content.LocalScale = new Vector2(s, s);
         }
         _rewardText.Color = _textColor.WithAlpha(_textColor.Alpha * fade);
+        _rewardText.OutlineColor = _outlineColor.WithAlpha(_outlineColor.Alpha * fade * fade);
         _backSprite.Color = _backColor.WithAlpha(_backColor.Alpha * fade);
     }
 }

@@ -15,6 +15,7 @@ public sealed class DropToyEffect : Component
     private WorldLabel _rewardText = null!;
     private ParticleEmitter _particleSystemRenderer = null!;
     private Color _textColor = Color.White;
+    private Color _outlineColor = Color.Clear;
     private float _time;
     private bool _colorRead;
 
@@ -45,6 +46,7 @@ public sealed class DropToyEffect : Component
         if (!_colorRead)
         {
             _textColor = _rewardText.Color;
+            _outlineColor = _rewardText.OutlineColor;
             _colorRead = true;
         }
         _time = 0f;
@@ -73,5 +75,6 @@ public sealed class DropToyEffect : Component
         var s = 0.5f + 0.5f * pop;
         text.LocalScale = new Vector2(s, s);
         _rewardText.Color = _textColor.WithAlpha(_textColor.Alpha * fade);
+        _rewardText.OutlineColor = _outlineColor.WithAlpha(_outlineColor.Alpha * fade * fade);
     }
 }

@@ -57,6 +57,9 @@ public sealed class RaylibHostTests : IDisposable
         var turned = W(0f, 3f);
         Expect("sprite turned a quarter counter-clockwise, bottom", turned.X, turned.Y + 20f, new Color(220, 0, 0));
         Expect("sprite turned a quarter counter-clockwise, top", turned.X, turned.Y - 20f, new Color(0, 0, 220));
+        var particle = W(-2f, 3f);
+        Expect("particle, tinted by its own colour", particle.X, particle.Y, new Color(40, 220, 120));
+        Expect("beside the particle", particle.X + 40f, particle.Y, Backdrop);
 
         // Canvas: pixels from the centre, y up; probes are top-left, y down.
         Expect("horizontal fill, filled left half", 70f, 180f, new Color(250, 250, 0));
@@ -105,6 +108,23 @@ public sealed class RaylibHostTests : IDisposable
         turned.LocalPosition = new Vector2(0f, 3f);
         turned.LocalRotation = 90f;
         turned.AddComponent(new SpriteRenderer { Sprite = Halves() });
+
+        // One still particle that lives for the whole run, in the emitter's own space.
+        var emitter = root.CreateChild("Particles");
+        emitter.LocalPosition = new Vector2(-2f, 3f);
+        emitter.AddComponent(new ParticleEmitter
+        {
+            Sprite = Solid("probe.particle", Color.White),
+            BurstCount = 1,
+            EmissionRate = 0f,
+            Lifetime = FloatRange.Of(100f),
+            StartSpeed = FloatRange.Of(0f),
+            StartSize = 0.5f,
+            EndSize = 0.5f,
+            StartColor = new Color(40, 220, 120),
+            EndColor = new Color(40, 220, 120),
+            SimulationSpace = SimulationSpace.Local,
+        });
 
         // Declared first, drawn last: its sorting order is higher.
         var top = root.CreateChild("TopCanvas");

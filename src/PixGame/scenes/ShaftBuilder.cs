@@ -42,11 +42,11 @@ public static class ShaftBuilder
     public const float DefaultMoveUpSpeed = -4f;
     public const Ease FallDownEase = Ease.InOutQuad;
 
-    // The gradient runs over the first 700 m; the deepest tenth of the shaft is the darkest green.
-    public const int MaxColorDepth = 700;
+    // The gradient runs over the whole shaft the upgrades reach: a new colour every 50 m, the darkest green last.
+    public const int MaxColorDepth = 1000;
     // A block takes its colour when it wraps round the ring, so the blocks of one pass share it. The curve
     // holds each colour for most of its stretch and turns to the next within one pass: the shaft shows clean
-    // layers, 35 m each, instead of a small step at every pass.
+    // layers instead of a small step at every pass.
     private const float ZoneHold = 0.8f;
 
     // The camera sees 11.5 units at 60 degrees from 10 units away. The main-screen view shows the top of the

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using PixGame.Desktop.Demo;
 using PixGame.Engine;
 using PixGame.Engine.Raylib;
 
@@ -42,16 +41,19 @@ public static class Program
             return 1;
         }
 
-        using var log = new ConsoleFileLog(options.DataDir);
+        using var log = DesktopLog.Open(options.DataDir, Console.Out);
         log.Info("Data folder: " + options.DataDir);
 
-        var world = new World(new WorldOptions
+        World world;
+        try
         {
-            Clock = TimeProvider.System,
-            Log = log,
-            RandomSeed = Random.Shared.Next(),
-        });
-        DemoScene.Build(world);
+            world = DesktopGame.Create(options.DataDir, log, TimeProvider.System, Random.Shared.Next());
+        }
+        catch (Exception e)
+        {
+            log.Error("The game could not start: " + e);
+            return 70;
+        }
 
         using var host = new RaylibHost(world);
         // Signals arrive on another thread; the loop notices the request and quits on the main thread.

@@ -6,7 +6,8 @@ namespace PixGame.Engine.Raylib;
 
 /// <summary>
 /// Runs a world in a desktop window: one frame per display frame, the mouse as the touch pointer, window
-/// focus, minimise and close as the app's focus, pause and quit notifications, links opened in the browser.
+/// focus, minimise and close as the app's focus, pause and quit notifications, the audio sources' requests
+/// played on the sound card, links opened in the browser.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -100,10 +101,13 @@ public sealed class RaylibHost : IDisposable
 
         _world.Step(GetFrameTime());
         OpenQueuedLinks();
+        Audio.Pump(_world.Audio);
 
         drawer.Prepare(_world);
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
+        if (!box.IsEmpty)
+            DrawRectangleV(box.Offset, box.CanvasSize * box.Scale, ColorConvert.Straight(_options.CanvasColor));
         drawer.Draw(box);
         TakeScreenshotIfAsked();
         EndDrawing();

@@ -11,4 +11,6 @@ public sealed class RaylibHostOptions
     /// <summary>Smallest size the window manager may shrink the window to (half the canvas).</summary>
     public int MinWindowWidth { get; init; } = 270;
     public int MinWindowHeight { get; init; } = 480;
+    /// <summary>What the canvas shows where the scene draws nothing; the bars around it stay black.</summary>
+    public Color CanvasColor { get; init; } = new(22, 26, 40);
 }

@@ -1,12 +1,17 @@
 using System.Numerics;
-using PixGame.Desktop.Demo;
 using PixGame.Engine;
 using PixGame.Engine.Raylib;
+using PixGame.Game.Data;
+using PixGame.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace PixGame.Desktop.Tests;
 
-/// <summary>The real program in a real window: it starts, draws the screen, takes clicks and quits cleanly.</summary>
+/// <summary>
+/// The real program in a real window: it starts the game screen, shows it letterboxed, and saves the whole
+/// state when it is closed through its window or stopped by a signal.
+/// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private const string Title = "Claw Drop";
@@ -22,55 +27,88 @@ public sealed class DesktopWindowTests : IDisposable
         _out = output;
     }
 
-    [DisplayFact]
-    public void Shows_the_screen_and_answers_a_click()
+    public enum Stop
+    {
+        CloseButton,
+        Sigterm,
+        Sigint,
+    }
+
+    [DisplayTheory]
+    [InlineData(Stop.CloseButton)]
+    [InlineData(Stop.Sigterm)]
+    [InlineData(Stop.Sigint)]
+    public void A_first_run_saves_the_initial_money_when_it_is_stopped(Stop how)
     {
         RequireDisplay();
-        var window = Launch();
+        Assert.False(File.Exists(SavePath));
+        var window = LaunchAndWaitForCanvas();
 
-        var shot = X11.WaitForPicture(window, s => Near(Probe(s, BackgroundSpot), DemoScene.BackgroundColor, "background"), Soon);
-        Assert.Equal(540, shot.Width);
-        Assert.Equal(960, shot.Height);
-        Assert.Null(Near(Probe(shot, ButtonSpot), DemoButton.IdleColor, "idle button"));
-        Assert.True(CountNear(shot, new Vector2(30f, 55f), new Vector2(510f, 145f), new Color(255, 255, 255), 20) > 400,
-            "The title text is not drawn.");
-        Assert.True(CountNear(shot, new Vector2(0f, 220f), new Vector2(540f, 600f), new Color(255, 99, 132), 40) > 300,
-            "The world-space sprites are not drawn.");
+        StopProgram(window, how);
 
-        ClickCanvas(window, shot, ButtonCentre);
-
-        WaitForLog("Demo button clicked.", 1);
-        X11.WaitForPicture(window, s => Near(Probe(s, ButtonSpot), DemoButton.PressedColor, "pressed button"), Soon);
-        Quit(expectExitCode: 0);
+        Assert.Equal(GameScreenBuilder.InitialMoney, ReadSave().Load(MoneyData.MoneyKey, -1L));
+        AssertCleanLog();
     }
 
     [DisplayFact]
-    public void Letterboxes_a_resized_window_and_maps_the_pointer_into_the_canvas()
+    public void A_changed_save_is_loaded_and_kept_through_the_next_run()
     {
         RequireDisplay();
-        var window = Launch();
-        X11.WaitForPicture(window, s => Near(Probe(s, BackgroundSpot), DemoScene.BackgroundColor, "background"), Soon);
+        StopProgram(LaunchAndWaitForCanvas(), Stop.Sigterm);
+
+        // Changed while the program is not running, through the store's own format.
+        const long changed = 987_654_321_012L;
+        var store = ReadSave();
+        Assert.Equal(GameScreenBuilder.InitialMoney, store.Load(MoneyData.MoneyKey, -1L));
+        store.Save(MoneyData.MoneyKey, changed);
+
+        StopProgram(LaunchAndWaitForCanvas(), Stop.CloseButton);
+
+        Assert.Equal(changed, ReadSave().Load(MoneyData.MoneyKey, -1L));
+        Assert.Empty(Directory.GetFiles(_data.Path, "*.corrupt-*"));
+        AssertCleanLog();
+        // The first run's log was kept beside the new one.
+        Assert.True(File.Exists(_data.File(DesktopLog.PreviousFileName)));
+    }
+
+    [DisplayFact]
+    public void Shows_the_game_canvas_filling_the_window_and_letterboxed_when_resized()
+    {
+        RequireDisplay();
+        var window = LaunchAndWaitForCanvas();
+
+        var shot = X11.Screenshot(window);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.Null(CanvasProblem(shot));
 
         X11.Resize(window, 900, 900);
-        var shot = X11.WaitForPicture(window, s =>
-            s.Width != 900 || s.Height != 900 ? $"window is {s.Width}x{s.Height}"
-            : Near(s[10, 450], Color.Black, "left bar") ?? Near(s[889, 450], Color.Black, "right bar")
-              ?? Near(Probe(s, BackgroundSpot), DemoScene.BackgroundColor, "background inside the bars"), Soon);
+        shot = X11.WaitForPicture(window, s =>
+            s.Width != 900 || s.Height != 900 ? $"window is {s.Width}x{s.Height}" : CanvasProblem(s), Soon);
+        // 900x900 holds a 506x900 canvas with 197-pixel bars either side.
+        Assert.Equal(196.875f, BoxOf(shot).Offset.X, 3);
 
-        // The button sits elsewhere in window pixels now; a click there must still reach it.
-        ClickCanvas(window, shot, ButtonCentre);
-        WaitForLog("Demo button clicked.", 1);
-        X11.WaitForPicture(window, s => Near(Probe(s, ButtonSpot), DemoButton.PressedColor, "pressed button"), Soon);
-        Quit(expectExitCode: 0);
-        Assert.Contains("INFO Demo scene closing.", File.ReadAllLines(LogPath));
+        StopProgram(window, Stop.Sigterm);
     }
 
-    // Canvas pixels (top-left, y down) of the probes: clear backdrop, and a corner of the button away from its text.
-    private static readonly Vector2 BackgroundSpot = new(20f, 20f);
-    private static Vector2 ButtonCentre => new(Canvas.X * 0.5f + DemoScene.ButtonPosition.X, Canvas.Y * 0.5f - DemoScene.ButtonPosition.Y);
-    private static Vector2 ButtonSpot => ButtonCentre - DemoScene.ButtonSize * 0.5f + new Vector2(14f, 12f);
+    [DisplayFact(Skip = "No clickable element on the game screen yet: point this at the Play button once it is drawn.")]
+    public void A_click_on_the_play_button_reaches_the_game()
+    {
+        RequireDisplay();
+        var window = LaunchAndWaitForCanvas();
+        var before = X11.Screenshot(window);
 
-    private string LogPath => _data.File("pixgame.log");
+        ClickCanvas(window, before, PlayButtonCentre);
+
+        // Starting a trip hides the main screen, so the picture where the button was changes.
+        X11.WaitForPicture(window, s => Changed(before, s, PlayButtonCentre, 40f) ? null : "the screen did not react to the click", Soon);
+        StopProgram(window, Stop.CloseButton);
+    }
+
+    // Canvas pixels (top-left, y down) of the Play button's centre.
+    private static readonly Vector2 PlayButtonCentre = new(270f, 760f);
+
+    private string SavePath => _data.File("save.json");
+    private string LogPath => _data.File(DesktopLog.FileName);
 
     private static void RequireDisplay()
     {
@@ -78,15 +116,98 @@ public sealed class DesktopWindowTests : IDisposable
             "CI=true but DISPLAY is not set: the window tests must run under xvfb-run.");
     }
 
-    private string Launch()
+    /// <summary>Starts the program and waits until it has drawn its canvas, so the game screen has started.</summary>
+    private string LaunchAndWaitForCanvas()
     {
+        if (_program != null)
+        {
+            foreach (var line in _program.Output) _out.WriteLine(line);
+            _program.Dispose();
+        }
         _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
-        return X11.FindWindow(_program.Id, Title, Soon);
+        var window = X11.FindWindow(_program.Id, Title, Soon);
+        X11.WaitForPicture(window, CanvasProblem, Soon);
+        return window;
+    }
+
+    private void StopProgram(string window, Stop how)
+    {
+        switch (how)
+        {
+            case Stop.CloseButton:
+                WindowManagerClose.Send(window);
+                break;
+            case Stop.Sigterm:
+                _program!.Terminate();
+                break;
+            case Stop.Sigint:
+                _program!.Interrupt();
+                break;
+        }
+        Assert.Equal(0, _program!.WaitForExit(Soon));
+        Assert.Contains(ReadShared(LogPath), l => l.EndsWith(" INFO Goodbye.", StringComparison.Ordinal));
+    }
+
+    private SaveStore ReadSave()
+    {
+        Assert.True(File.Exists(SavePath), "No save file was written. Log:\n" + string.Join('\n', ReadShared(LogPath)));
+        var log = new MemoryLog();
+        var store = new SaveStore(_data.Path, log);
+        Assert.Empty(log.Errors);
+        return store;
+    }
+
+    private void AssertCleanLog()
+    {
+        var errors = ReadShared(LogPath).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 0, "The log holds errors:\n" + string.Join('\n', errors));
+    }
+
+    /// <summary>
+    /// Null when the window shows the canvas: inside it nothing is the bars' black, and the bars beside it (when
+    /// the window is wider than 9:16) are black from top to bottom.
+    /// </summary>
+    private static string? CanvasProblem(XwdImage shot)
+    {
+        var box = BoxOf(shot);
+        if (box.IsEmpty) return "the window has no area";
+        var bar = 0;
+        var inside = 0;
+        var samples = 0;
+        for (var y = 4; y < shot.Height - 4; y += 16)
+            for (var x = 2; x < shot.Width - 2; x += 16)
+            {
+                var c = box.WindowToCanvas(new Vector2(x, y));
+                var black = shot[x, y] == (0, 0, 0);
+                if (c.X < -1f || c.X > Canvas.X + 1f)
+                {
+                    if (!black) return $"the bar at ({x}, {y}) is {shot[x, y]}, not black";
+                    bar++;
+                }
+                else if (c.X > 1f && c.X < Canvas.X - 1f)
+                {
+                    samples++;
+                    if (!black) inside++;
+                }
+            }
+        if (box.Offset.X > 8f && bar == 0) return "no bar was sampled";
+        // The scene may draw a little pure black; the canvas as a whole is not.
+        return inside >= samples * 0.9 ? null : $"only {inside} of {samples} canvas samples are drawn";
+    }
+
+    private static bool Changed(XwdImage before, XwdImage after, Vector2 canvasCentre, float radius)
+    {
+        var box = BoxOf(after);
+        for (var dy = -radius; dy <= radius; dy += 4f)
+            for (var dx = -radius; dx <= radius; dx += 4f)
+            {
+                var p = box.CanvasToWindow(canvasCentre + new Vector2(dx, dy));
+                if (before[p] != after[p]) return true;
+            }
+        return false;
     }
 
     private static Letterbox BoxOf(XwdImage shot) => new(new Vector2(shot.Width, shot.Height), Canvas);
-
-    private static (byte R, byte G, byte B) Probe(XwdImage shot, Vector2 canvasPixel) => shot[BoxOf(shot).CanvasToWindow(canvasPixel)];
 
     private static void ClickCanvas(string window, XwdImage shot, Vector2 canvasPixel)
     {
@@ -94,49 +215,12 @@ public sealed class DesktopWindowTests : IDisposable
         X11.Click(window, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
-    private static string? Near((byte R, byte G, byte B) seen, Color want, string what, int tolerance = 8)
-    {
-        var ok = Math.Abs(seen.R - want.R) <= tolerance && Math.Abs(seen.G - want.G) <= tolerance && Math.Abs(seen.B - want.B) <= tolerance;
-        return ok ? null : $"{what} is ({seen.R}, {seen.G}, {seen.B}), expected about ({want.R}, {want.G}, {want.B})";
-    }
-
-    private static int CountNear(XwdImage shot, Vector2 min, Vector2 max, Color want, int tolerance)
-    {
-        var box = BoxOf(shot);
-        var a = box.CanvasToWindow(min);
-        var b = box.CanvasToWindow(max);
-        var count = 0;
-        for (var y = (int)a.Y; y < (int)b.Y; y++)
-            for (var x = (int)a.X; x < (int)b.X; x++)
-                if (Near(shot[x, y], want, "", tolerance) == null) count++;
-        return count;
-    }
-
-    private void WaitForLog(string message, int times)
-    {
-        var deadline = DateTime.UtcNow + Soon;
-        while (true)
-        {
-            var lines = File.Exists(LogPath) ? ReadShared(LogPath) : Array.Empty<string>();
-            var seen = lines.Count(l => l == "INFO " + message);
-            if (seen >= times) return;
-            if (DateTime.UtcNow > deadline || _program!.HasExited)
-                Assert.Fail($"The log never said \"{message}\" {times} time(s). Log:\n{string.Join('\n', lines)}");
-            Thread.Sleep(50);
-        }
-    }
-
     private static string[] ReadShared(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (!File.Exists(path)) return Array.Empty<string>();
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-    }
-
-    private void Quit(int expectExitCode)
-    {
-        _program!.Terminate();
-        Assert.Equal(expectExitCode, _program.WaitForExit(Soon));
     }
 
     public void Dispose()

@@ -8,6 +8,7 @@ namespace PixGame.Desktop.Tests;
 /// The host run in this process on a scene made for probing: each kind of element is drawn where the
 /// coordinate rules put it, in the right order, clipped, faded and filled as set.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class RaylibHostTests : IDisposable
 {
     private static readonly Color Backdrop = new(10, 20, 30);
@@ -57,9 +58,6 @@ public sealed class RaylibHostTests : IDisposable
         var turned = W(0f, 3f);
         Expect("sprite turned a quarter counter-clockwise, bottom", turned.X, turned.Y + 20f, new Color(220, 0, 0));
         Expect("sprite turned a quarter counter-clockwise, top", turned.X, turned.Y - 20f, new Color(0, 0, 220));
-        var particle = W(-2f, 3f);
-        Expect("particle, tinted by its own colour", particle.X, particle.Y, new Color(40, 220, 120));
-        Expect("beside the particle", particle.X + 40f, particle.Y, Backdrop);
 
         // Canvas: pixels from the centre, y up; probes are top-left, y down.
         Expect("horizontal fill, filled left half", 70f, 180f, new Color(250, 250, 0));
@@ -73,6 +71,18 @@ public sealed class RaylibHostTests : IDisposable
         Expect("clipped outside the viewport", 490f, 380f, Backdrop);
         Expect("half-faded group", 120f, 580f, new Color(132, 137, 142), 6);
         Expect("canvas with the higher sorting order on top", 270f, 780f, new Color(90, 90, 250));
+
+        // Particles, emitted in the first frame; their emitters moved up by 0.6 units in the second.
+        var stayed = W(0.8f, 0f);
+        Expect("world-space particle stays where it was born", stayed.X, stayed.Y, new Color(250, 60, 160));
+        Expect("world-space particle does not follow its emitter", stayed.X, stayed.Y - 0.6f * k, Backdrop);
+        Expect("particle without a sprite is a round dot (its square's corner is empty)", stayed.X + 16f, stayed.Y + 16f, Backdrop);
+        var followed = W(-0.8f, 0.6f);
+        Expect("local-space particle moves with its emitter", followed.X, followed.Y, new Color(60, 120, 250));
+        Expect("local-space particle left its birthplace", followed.X, followed.Y + 0.6f * k, Backdrop);
+        Expect("canvas particle, its colour times the emitter's", 270f, 330f, new Color(60, 220, 90));
+        Expect("canvas particle with a sprite, square corner", 270f + 11f, 660f + 11f, new Color(240, 240, 40));
+        Expect("canvas particle with a sprite, beside it", 270f + 24f, 660f, Backdrop);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
 
         var white = 0;
@@ -109,23 +119,6 @@ public sealed class RaylibHostTests : IDisposable
         turned.LocalRotation = 90f;
         turned.AddComponent(new SpriteRenderer { Sprite = Halves() });
 
-        // One still particle that lives for the whole run, in the emitter's own space.
-        var emitter = root.CreateChild("Particles");
-        emitter.LocalPosition = new Vector2(-2f, 3f);
-        emitter.AddComponent(new ParticleEmitter
-        {
-            Sprite = Solid("probe.particle", Color.White),
-            BurstCount = 1,
-            EmissionRate = 0f,
-            Lifetime = FloatRange.Of(100f),
-            StartSpeed = FloatRange.Of(0f),
-            StartSize = 0.5f,
-            EndSize = 0.5f,
-            StartColor = new Color(40, 220, 120),
-            EndColor = new Color(40, 220, 120),
-            SimulationSpace = SimulationSpace.Local,
-        });
-
         // Declared first, drawn last: its sorting order is higher.
         var top = root.CreateChild("TopCanvas");
         top.AddComponent(new Canvas { SortingOrder = 1 });
@@ -152,7 +145,32 @@ public sealed class RaylibHostTests : IDisposable
         label.LocalPosition = new Vector2(150f, -100f);
         label.AddComponent(new Label { Text = "Hello", FontSize = 60f, Size = new Vector2(200f, 80f), Color = Color.White });
 
-        return root.AddComponent(new ProbeDriver());
+        var worldDots = Emitter(root, "WorldDots", new Vector2(0.8f, 0f), 0.5f, new Color(250, 60, 160), SimulationSpace.World);
+        var localDots = Emitter(root, "LocalDots", new Vector2(-0.8f, 0f), 0.5f, new Color(60, 120, 250), SimulationSpace.Local);
+        var canvasDots = Emitter(canvas, "CanvasDots", new Vector2(0f, 150f), 40f, Color.White, SimulationSpace.World);
+        canvasDots.Color = new Color(60, 220, 90);
+        var sparks = Emitter(canvas, "Sparks", new Vector2(0f, -180f), 30f, Color.White, SimulationSpace.World);
+        sparks.Sprite = Solid("probe.spark", new Color(240, 240, 40));
+
+        return root.AddComponent(new ProbeDriver { Emitters = new[] { worldDots, localDots, canvasDots, sparks } });
+    }
+
+    /// <summary>An emitter that sends nothing by itself; particles it emits stand still and keep their colour.</summary>
+    private static ParticleEmitter Emitter(Node parent, string name, Vector2 position, float size, Color color, SimulationSpace space)
+    {
+        var node = parent.CreateChild(name);
+        node.LocalPosition = position;
+        return node.AddComponent(new ParticleEmitter
+        {
+            PlayOnEnable = false,
+            SimulationSpace = space,
+            StartSpeed = FloatRange.Of(0f),
+            Lifetime = FloatRange.Of(100f),
+            StartSize = size,
+            EndSize = size,
+            StartColor = color,
+            EndColor = color,
+        });
     }
 
     private static Image Ui(Node parent, string name, Vector2 position, Vector2 size, Color color)
@@ -173,17 +191,26 @@ public sealed class RaylibHostTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    /// <summary>Takes the picture a few frames in, asks for a link the host must refuse, then quits.</summary>
+    /// <summary>
+    /// Emits one particle from each emitter and moves the world-space emitters, takes the picture a few frames
+    /// in, asks for a link the host must refuse, then quits.
+    /// </summary>
     private sealed class ProbeDriver : Component
     {
         private int _frames;
         public RaylibHost? Host { get; set; }
         public string ShotPath { get; set; } = "";
         public bool QuitSeen { get; private set; }
+        public ParticleEmitter[] Emitters { get; set; } = Array.Empty<ParticleEmitter>();
 
         protected override void Update()
         {
             _frames++;
+            if (_frames == 1)
+                foreach (var e in Emitters) e.Emit(1);
+            if (_frames == 2)
+                foreach (var e in Emitters)
+                    if (e.Node.Parent?.GetComponent<Canvas>() == null) e.Node.LocalPosition += new Vector2(0f, 0.6f);
             if (_frames == 3)
             {
                 Host!.SaveScreenshot(ShotPath);

@@ -46,18 +46,32 @@ public class GameScreenBuilderTests
     }
 
     [Fact]
-    public void Mapped_from_an_empty_remote_configuration_the_screen_falls_back_to_its_built_in_tables()
+    public void Mapped_from_an_empty_remote_configuration_the_screen_keeps_its_own_tables_without_an_error()
     {
         var remote = GameScreenBuilder.CreateRemoteConfigsData();
-        RemoteConfigsMapper.Map(EmptyRemoteValueSource.Instance, remote, new MemoryLog());
+        var mapLog = new MemoryLog();
+        RemoteConfigsMapper.Map(EmptyRemoteValueSource.Instance, remote, mapLog);
         var f = new GameScreenFixture(remote: remote).Started();
         var reference = new GameScreenFixture().Started().GameData.UpgradesData;
 
-        Assert.Equal(3, f.Log.Errors.Count());
+        Assert.Empty(mapLog.Errors);
+        Assert.Empty(f.Log.Errors);
         Assert.Equal(reference.DepthUpgradeData.Prices, f.GameData.UpgradesData.DepthUpgradeData.Prices);
         Assert.Equal(reference.ToysCountUpgradeData.Values, f.GameData.UpgradesData.ToysCountUpgradeData.Values);
         Assert.Equal(reference.OfflineEarningUpgradeData.Prices, f.GameData.UpgradesData.OfflineEarningUpgradeData.Prices);
         Assert.NotNull(f.Manager.GameContext);
+    }
+
+    [Fact]
+    public void An_upgrade_table_the_remote_configuration_holds_empty_is_still_an_error()
+    {
+        var remote = GameScreenBuilder.CreateRemoteConfigsData();
+        RemoteConfigsMapper.Map(new DictionaryRemoteValueSource(new Dictionary<string, string> { [RemoteConfigKeys.DepthUpgradesInfo] = "" }), remote, new MemoryLog());
+        var f = new GameScreenFixture(remote: remote).Started();
+        var reference = new GameScreenFixture().Started().GameData.UpgradesData;
+
+        Assert.Contains("Depth", Assert.Single(f.Log.Errors));
+        Assert.Equal(reference.DepthUpgradeData.Prices, f.GameData.UpgradesData.DepthUpgradeData.Prices);
     }
 
     [Fact]

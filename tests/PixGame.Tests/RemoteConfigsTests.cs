@@ -245,8 +245,11 @@ public class RemoteConfigsTests
         Assert.Equal((3, 3, 10, 10, 10), (data.UpgradeForRvOfferFrequency, data.ActivateCouponsAfterDaysPlayed, data.ActivateCouponsAfterDepthLevelsCompleted, data.ActivateCouponsAfterInterstitialWatched, data.ActivateCouponsAfterRvsWatched));
         // Absent texts read empty and absent booleans false.
         Assert.Equal("", data.AndroidAdUnitBanner1);
-        Assert.Equal("", data.DepthUpgradesInfo);
+        Assert.Equal("", data.DailyRewards);
         Assert.False(data.AllowAds);
+        // Absent upgrade tables keep the screen's own, silently.
+        Assert.Equal((scene.DepthUpgradesInfo, scene.ToysUpgradesInfo, scene.OfflineEarningsUpgradesInfo),
+            (data.DepthUpgradesInfo, data.ToysUpgradesInfo, data.OfflineEarningsUpgradesInfo));
         Assert.False(data.ShowMoreGamesButton);
         // Absent numbers, flags and the pattern keep what the scene set.
         Assert.Equal(scene.InterstitialPattern, data.InterstitialPattern);

@@ -10,8 +10,11 @@ namespace PixGame.Engine.Raylib;
 /// Each frame the scene is walked once into a reused list of draw items (hierarchy order, fading-group alpha,
 /// viewport clip), the list is put in draw order, then drawn. Nothing is allocated in steady frames.
 /// </summary>
-public sealed class SceneDrawer : IDisposable
+public sealed unsafe class SceneDrawer : IDisposable
 {
+    // Diameter of the round dot drawn for particles without a sprite: enough for a big spark to stay smooth.
+    private const int DotSize = 64;
+
     private readonly List<DrawItem> _items = new(512);
     private readonly List<Node> _siblings = new(128);
     private readonly DrawItemComparer _comparer = new();
@@ -21,6 +24,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly SpriteTextures _sprites;
     private readonly TextDrawer _text;
     private AtlasRegion _white;
+    private AtlasRegion _dot;
     private Vector2 _canvasSize;
     private Matrix3x2 _worldToCanvas;
     private bool _hasCamera;
@@ -46,7 +50,10 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Atlas textures in use.</summary>
     public int AtlasPageCount => _atlas.PageCount;
 
-    /// <summary>Loads the font and the white block for plain rectangles; call once after the window exists.</summary>
+    /// <summary>
+    /// Loads the font, the white block for plain rectangles and the dot for plain particles; call once after the
+    /// window exists.
+    /// </summary>
     public void Load()
     {
         _text.Load();
@@ -55,7 +62,31 @@ public sealed class SceneDrawer : IDisposable
         UnloadImage(block);
         // The middle of the block, so filtering never reaches the empty gutter.
         _white = region with { Source = new Rectangle(region.Source.X + 3f, region.Source.Y + 3f, 2f, 2f) };
+        var dot = DotImage(DotSize);
+        _dot = _atlas.Add(dot);
+        UnloadImage(dot);
         _atlas.Upload();
+    }
+
+    /// <summary>A white disc with a one-pixel soft edge, premultiplied like everything in the atlas.</summary>
+    private static Raylib_cs.Image DotImage(int size)
+    {
+        var image = GenImageColor(size, size, Raylib_cs.Color.Blank);
+        var pixels = (byte*)image.Data;
+        var r = size * 0.5f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var a = (byte)MathF.Round(255f * Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f));
+                var p = pixels + (y * size + x) * 4;
+                p[0] = a;
+                p[1] = a;
+                p[2] = a;
+                p[3] = a;
+            }
+        return image;
     }
 
     /// <summary>
@@ -122,7 +153,7 @@ public sealed class SceneDrawer : IDisposable
                     inCanvas = true;
                     layerOrder = canvas.SortingOrder;
                     layerSeq = ++_canvasSeq;
-                    toCanvas = new Matrix3x2(1f, 0f, 0f, -1f, _canvasSize.X * 0.5f, _canvasSize.Y * 0.5f);
+                    toCanvas = CanvasRoot;
                     clip = new CanvasRect(0f, 0f, _canvasSize.X, _canvasSize.Y);
                     break;
                 case CanvasGroup group:
@@ -172,7 +203,10 @@ public sealed class SceneDrawer : IDisposable
             {
                 Renderer = r,
                 Kind = kind,
-                Transform = transform,
+                // Particles carry their own positions: the item maps their simulation space to canvas pixels.
+                Transform = kind == DrawKind.Particles
+                    ? ((ParticleEmitter)r).GetSpaceMatrix() * (inCanvas ? CanvasRoot : _worldToCanvas)
+                    : transform,
                 Alpha = alpha,
                 Clip = clip,
                 LayerOrder = inCanvas ? layerOrder : int.MinValue,
@@ -218,6 +252,9 @@ public sealed class SceneDrawer : IDisposable
             Visit(_siblings[i], parentForChildren, alpha, clip, layerOrder, layerSeq, inCanvas);
         _siblings.RemoveRange(start, count);
     }
+
+    /// <summary>Canvas space (pixels from the centre, y up) to canvas pixels (top-left, y down).</summary>
+    private Matrix3x2 CanvasRoot => new(1f, 0f, 0f, -1f, _canvasSize.X * 0.5f, _canvasSize.Y * 0.5f);
 
     private static bool SameSortOrder(IReadOnlyList<Node> children)
     {
@@ -321,8 +358,29 @@ public sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// One picture centred on a canvas point; particles take this path too, one quad each.
+    /// Each live particle as an upright square of the emitter's sprite (or the round dot), its size scaled with
+    /// the space it lives in, tinted by its own colour times the emitter's.
     /// </summary>
+    private void DrawParticles(in DrawItem item)
+    {
+        var emitter = (ParticleEmitter)item.Renderer;
+        var region = _dot;
+        if (emitter.Sprite != null && !_sprites.TryGet(emitter.Sprite, out region)) return;
+        var m = item.Transform;
+        var scale = new Vector2(m.M11, m.M12).Length();
+        var tint = emitter.Color;
+        var particles = emitter.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var size = p.Size * scale;
+            if (!(size > 0f)) continue;
+            DrawQuad(region, Vector2.Transform(p.Position, m), new Vector2(size, size), 0f, false, false,
+                ColorConvert.Premultiplied(p.Color.Multiply(tint), item.Alpha), item.Clip);
+        }
+    }
+
+    /// <summary>One picture centred on a canvas point, turned clockwise by <paramref name="rotation"/> degrees.</summary>
     private static void DrawQuad(AtlasRegion region, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY,
         Raylib_cs.Color tint, CanvasRect clip)
     {
@@ -330,31 +388,6 @@ public sealed class SceneDrawer : IDisposable
         var s = region.Source;
         var source = new Rectangle(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height);
         DrawTexturePro(region.Texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, tint);
-    }
-
-    /// <summary>
-    /// Every live particle of an emitter as a quad of its sprite (or the white block), tinted by the emitter's
-    /// colour. Particles in local space follow the emitter's node; world-space ones are mapped like the world
-    /// (or, under a canvas, like the canvas).
-    /// </summary>
-    private void DrawParticles(in DrawItem item)
-    {
-        var emitter = (ParticleEmitter)item.Renderer;
-        var region = _white;
-        if (emitter.Sprite != null && !_sprites.TryGet(emitter.Sprite, out region)) return;
-        var inCanvas = item.LayerOrder != int.MinValue;
-        var space = emitter.SimulationSpace == SimulationSpace.Local ? item.Transform
-            : inCanvas ? new Matrix3x2(1f, 0f, 0f, -1f, _canvasSize.X * 0.5f, _canvasSize.Y * 0.5f)
-            : _worldToCanvas;
-        Decompose(space, out _, out var sx, out var sy, out var rotation);
-        var particles = emitter.Particles;
-        for (var i = 0; i < particles.Length; i++)
-        {
-            ref readonly var p = ref particles[i];
-            var tint = ColorConvert.Premultiplied(emitter.Color.Multiply(p.Color), item.Alpha);
-            DrawQuad(region, Vector2.Transform(p.Position, space), new Vector2(p.Size * sx, p.Size * MathF.Abs(sy)), rotation,
-                false, sy < 0f, tint, item.Clip);
-        }
     }
 
     private void DrawPlain(in DrawItem item)

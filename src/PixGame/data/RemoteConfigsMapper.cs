@@ -31,9 +31,9 @@ public static class RemoteConfigsMapper
         reader.Integer(RemoteConfigKeys.BadToySpawnChance, ref data.BadToySpawnChance);
 
         reader.Text(RemoteConfigKeys.DailyRewards, ref data.DailyRewards);
-        reader.Text(RemoteConfigKeys.DepthUpgradesInfo, ref data.DepthUpgradesInfo);
-        reader.Text(RemoteConfigKeys.ToysUpgradesInfo, ref data.ToysUpgradesInfo);
-        reader.Text(RemoteConfigKeys.OfflineEarningsUpgradesInfo, ref data.OfflineEarningsUpgradesInfo);
+        reader.TableText(RemoteConfigKeys.DepthUpgradesInfo, ref data.DepthUpgradesInfo);
+        reader.TableText(RemoteConfigKeys.ToysUpgradesInfo, ref data.ToysUpgradesInfo);
+        reader.TableText(RemoteConfigKeys.OfflineEarningsUpgradesInfo, ref data.OfflineEarningsUpgradesInfo);
         reader.Integer(RemoteConfigKeys.UpgradeForRvOfferFrequency, ref data.UpgradeForRvOfferFrequency);
         reader.Integer(RemoteConfigKeys.RateUsFirstShowLevel, ref data.RateUsFirstShowLevel);
         reader.FlagFromInteger(RemoteConfigKeys.CheatsEnabled, ref data.CheatsEnabled);
@@ -81,6 +81,15 @@ public static class RemoteConfigsMapper
 
         public void Text(string key, ref string field) =>
             field = _source.TryGetValue(key, out var text) ? text : "";
+
+        // An upgrade table the configuration does not hold keeps the screen's own table: an absent key is
+        // normal (no remote configuration yet), while an empty or broken text that is there is reported when
+        // the table is built.
+        public void TableText(string key, ref string field)
+        {
+            if (_source.TryGetValue(key, out var text)) field = text;
+            else Kept++;
+        }
 
         public void Boolean(string key, ref bool field)
         {

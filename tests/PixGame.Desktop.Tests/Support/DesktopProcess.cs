@@ -87,6 +87,12 @@ public sealed class DesktopProcess : IDisposable
         if (kill(_process.Id, 15) != 0) throw new InvalidOperationException("kill(SIGTERM) failed.");
     }
 
+    /// <summary>Sends SIGINT, as Ctrl+C in a terminal would.</summary>
+    public void Interrupt()
+    {
+        if (kill(_process.Id, 2) != 0) throw new InvalidOperationException("kill(SIGINT) failed.");
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 

@@ -14,6 +14,7 @@ namespace PixGame.Desktop.Tests;
 /// the shaft falls with its toys, then climbs while a real mouse drag (through the X server) steers the
 /// claw. A picture of each is checked with pixel probes placed from the scene's own state.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ShaftWindowTests : IDisposable
 {
     private const string Title = "Shaft probe";

@@ -80,7 +80,35 @@ public class GameScreenBuilderTests
         var f = new GameScreenFixture();
 
         Assert.True(f.Root.Find("Canvas/MainScreen")!.ActiveSelf);
-        Assert.False(f.Root.Find("Canvas/LevelScreenView")!.ActiveSelf);
+        // The in-play interface fades rather than switching its node off.
+        var group = f.Root.Find("Canvas/LevelScreenView")!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+        Assert.False(group.Interactable);
         Assert.NotNull(f.Root.Find("Canvas")!.GetComponent<Canvas>());
+    }
+
+    [Fact]
+    public void The_shaft_and_the_claw_wait_at_the_top_with_their_scene_values_until_a_trip_sets_them_up()
+    {
+        var f = new GameScreenFixture().Started();
+        var level = f.Root.Find(ShaftBuilder.ShaftName)!.GetComponent<PixGame.Game.Gameplay.LevelSystem>()!;
+        var claw = f.Root.Find(ClawBuilder.RigName + "/" + ClawBuilder.ClawName)!.GetComponent<PixGame.Game.Claw.ClawController>()!;
+
+        Assert.False(level.IsInitialized);
+        Assert.False(level.LevelBlockTemplate.Node.ActiveSelf);
+        Assert.Equal(ShaftBuilder.BlockCount, level.AmountOfReusableElements);
+        Assert.True(level.AmountOfReusableElements % 2 == 1, "an even ring puts its blocks on half depths at the top");
+        Assert.True(level.BlockHeight * level.AmountOfReusableElements > new Camera().VisibleHeight + 2f * level.BlockHeight,
+            "the ring must reach beyond the view so blocks wrap out of sight");
+        Assert.True(level.DefaultMoveUpSpeed < 0f);
+        Assert.Equal(ShaftBuilder.SlotHeights.Length, level.LevelBlockTemplate.Toys.Length);
+        Assert.Equal(ClawBuilder.RestPosition, claw.Node.LocalPosition);
+        Assert.Equal(ClawBuilder.RestPosition, claw.RestPosition.LocalPosition);
+        Assert.Equal(ClawBuilder.PlayPosition, claw.PlayPosition.LocalPosition);
+        Assert.True(claw.DistanceToBorders <= ShaftBuilder.ToyLimit);
+        Assert.Same(f.World.MainCamera, f.Root.Find(ShaftBuilder.CameraName)!.GetComponent<Camera>());
+        Assert.False(f.World.Contacts.GetLayerCollision(ShaftBuilder.ToyLayer, ShaftBuilder.ToyLayer));
+        Assert.Empty(f.Log.Errors);
     }
 }

@@ -9,6 +9,7 @@ public static class BenchmarkRunner
         new EngineBenchmark(),
         new SaveBenchmark(),
         new MainScreenBenchmark(),
+        new ClimbBenchmark(),
     };
 
     /// <summary>Exit code 0 when every goal was met, 1 when one was missed, 2 for an unknown name.</summary>

@@ -127,9 +127,8 @@ public static class GameScreenBuilder
         var canvasNode = root.CreateChild(CanvasName);
         canvasNode.AddComponent<Canvas>();
         var mainScreen = MainScreenBuilder.Build(canvasNode, moneyController, culture ?? CultureInfo.InvariantCulture);
-        var levelNode = canvasNode.CreateChild(LevelScreenViewName);
-        var levelScreenView = levelNode.AddComponent<LevelScreenView>();
-        levelNode.SetActive(false);
+        var levelScreenView = ShaftBuilder.Build(world, root, canvasNode);
+        ClawBuilder.Build(root, levelScreenView);
         // Popups of the features go under this node, as its direct children, before the first frame.
         var popups = PopupsBuilder.Build(canvasNode);
         var tripPopups = TripPopupsBuilder.Build(managerNode, popups);

@@ -1,4 +1,7 @@
+using PixGame.Game.Art;
+using PixGame.Game.Data;
 using PixGame.Game.Fx;
+using PixGame.Game.Gameplay;
 using PixGame.Game.Result;
 using PixGame.Game.Scenes;
 using PixGame.Tests.Support;
@@ -69,6 +72,14 @@ public sealed class ResultPopupTests : IDisposable
 
         Assert.Equal("12345", Result.Pool[0].RewardText.Text);
         Assert.Equal("7", Result.Pool[1].RewardText.Text);
+
+        // The trip destroys the caught toys right after handing them over; the result keeps what it copied.
+        var sprites = toys.Select(SpriteOf).ToList();
+        foreach (var toy in toys) toy.Node.Destroy();
+        Result.Open();
+        Assert.True(_f.Host.RunUntil(() => !Result.IsOpened));
+        Assert.Equal(sprites, Result.Pool.Take(2).Select(item => item.ToyImage.Sprite));
+        Assert.Equal("12345", Result.Pool[0].RewardText.Text);
     }
 
     [Fact]
@@ -183,9 +194,21 @@ public sealed class ResultPopupTests : IDisposable
         Assert.Equal(1f, World.Time.TimeScale);
     }
 
-    // TMP until the toys land.
-    private (int Reward, Sprite? Sprite)[] Toys(params int[] rewards) =>
-        rewards.Select((r, i) => (r, (Sprite?)_f.GameData.ToysData.ToysSprites[i])).ToArray();
+    // Regular toys of the shaft's own make, as the claw hands them over.
+    private Toy[] Toys(params int[] rewards)
+    {
+        var parent = _f.Screen.Root.CreateChild("Caught Toys");
+        var look = new ToyLook();
+        var toys = new Toy[rewards.Length];
+        for (var i = 0; i < rewards.Length; i++)
+        {
+            toys[i] = ShaftBuilder.CreateToy(parent, look);
+            var data = new ToyData { Id = i, Name = "toy " + i, Reward = rewards[i], ToyImage = _f.GameData.ToysData.ToysSprites[i] };
+            toys[i].SetToyData(data, ToyType.Regular);
+        }
 
-    private static Sprite? SpriteOf((int Reward, Sprite? Sprite) toy) => toy.Sprite;
+        return toys;
+    }
+
+    private static Sprite? SpriteOf(Toy toy) => toy.SpriteRenderer.Sprite;
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using PixGame.Engine;
 using PixGame.Game.Fx;
-//TMP using PixGame.Game.Gameplay;
+using PixGame.Game.Gameplay;
 using PixGame.Game.Popups;
 
 namespace PixGame.Game.Result;
@@ -56,7 +56,7 @@ public sealed class ResultPopup : PopupBase
     /// Fills the items with the caught toys, in catch order. Reward and picture are copied at once, so the
     /// toys' objects may be destroyed right after.
     /// </summary>
-    public void SetData((int Reward, Sprite? Sprite)[] caughtToys) //TMP
+    public void SetData(Toy[] caughtToys)
     {
         ArgumentNullException.ThrowIfNull(caughtToys);
         _toysAmount = caughtToys.Length;
@@ -75,7 +75,7 @@ public sealed class ResultPopup : PopupBase
         {
             var toy = caughtToys[i];
             _rewards.Add(toy.Reward);
-            _pool[i].SetData(toy.Reward, toy.Sprite); //TMP
+            _pool[i].SetData(toy.Reward, toy.SpriteRenderer.Sprite);
         }
     }
 

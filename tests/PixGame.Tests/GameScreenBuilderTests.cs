@@ -89,13 +89,17 @@ public class GameScreenBuilderTests
     }
 
     [Fact]
-    public void The_shaft_and_the_claw_wait_at_the_top_with_their_scene_values_until_a_trip_sets_them_up()
+    public void The_shaft_and_the_claw_wait_at_the_top_with_their_scene_values_set_up_for_the_saved_upgrades()
     {
         var f = new GameScreenFixture().Started();
         var level = f.Root.Find(ShaftBuilder.ShaftName)!.GetComponent<PixGame.Game.Gameplay.LevelSystem>()!;
         var claw = f.Root.Find(ClawBuilder.RigName + "/" + ClawBuilder.ClawName)!.GetComponent<PixGame.Game.Claw.ClawController>()!;
 
-        Assert.False(level.IsInitialized);
+        // The play-session feature sets them up at start-up, with the depth and capacity of the upgrade levels.
+        Assert.True(level.IsInitialized);
+        Assert.Equal(f.GameData.UpgradesData.DepthUpgradeData.Value, level.UnlockedDepth);
+        Assert.Equal(f.GameData.UpgradesData.ToysCountUpgradeData.Value, claw.MaxAmountOfToys);
+        Assert.Equal(0f, level.CurrentDistance);
         Assert.False(level.LevelBlockTemplate.Node.ActiveSelf);
         Assert.Equal(ShaftBuilder.BlockCount, level.AmountOfReusableElements);
         Assert.True(level.AmountOfReusableElements % 2 == 1, "an even ring puts its blocks on half depths at the top");

@@ -108,6 +108,7 @@ public static class GameScreenBuilder
         // RewardsStickerManager, OfferWallManager, GameBenefitsManager.
         FxBuilder.Build(managerNode);
         var moneyController = AddFeature<MoneyController>(managerNode, MoneyControllerName);
+        var session = SessionBuilder.AddController(managerNode);
 
         var dataNode = root.CreateChild(GameDataName);
         var gameData = dataNode.AddComponent<GameData>();
@@ -128,10 +129,11 @@ public static class GameScreenBuilder
         canvasNode.AddComponent<Canvas>();
         var mainScreen = MainScreenBuilder.Build(canvasNode, moneyController, culture ?? CultureInfo.InvariantCulture);
         var levelScreenView = ShaftBuilder.Build(world, root, canvasNode);
-        ClawBuilder.Build(root, levelScreenView);
+        var claw = ClawBuilder.Build(root, levelScreenView);
         // Popups of the features go under this node, as its direct children, before the first frame.
         var popups = PopupsBuilder.Build(canvasNode);
         var tripPopups = TripPopupsBuilder.Build(managerNode, popups);
+        SessionBuilder.Build(session, root, claw, mainScreen, tripPopups);
 
         manager.MainScreen = mainScreen.MainScreen;
         manager.LevelScreenView = levelScreenView;

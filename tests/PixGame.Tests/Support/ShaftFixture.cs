@@ -7,8 +7,9 @@ using PixGame.Game.Scenes;
 namespace PixGame.Tests.Support;
 
 /// <summary>
-/// The game screen as the game builds it, started, with the shaft and the claw at hand. The shaft and the
-/// claw are not set up yet: the tests do that the way the play-session controller will.
+/// The game screen as the game builds it, started, with the shaft and the claw at hand. The play-session
+/// controller is taken out before the start, so the shaft and the claw are not set up yet: the tests do that
+/// the way the controller does.
 /// </summary>
 public sealed class ShaftFixture : IDisposable
 {
@@ -18,7 +19,9 @@ public sealed class ShaftFixture : IDisposable
     {
         var remoteConfigs = GameScreenBuilder.CreateRemoteConfigsData();
         remote?.Invoke(remoteConfigs);
-        Screen = new GameScreenFixture(remote: remoteConfigs).Started();
+        Screen = new GameScreenFixture(remote: remoteConfigs);
+        Screen.ManagerNode.Find(SessionBuilder.SessionControllerName)!.Destroy();
+        Screen.Started();
         Host = new HeadlessHost(Screen.World);
         Level = Screen.Root.Find(ShaftBuilder.ShaftName)!.GetComponent<LevelSystem>()!;
         Claw = Screen.Root.Find(ClawBuilder.RigName + "/" + ClawBuilder.ClawName)!.GetComponent<ClawController>()!;

@@ -90,7 +90,7 @@ public sealed class DesktopWindowTests : IDisposable
         StopProgram(window, Stop.Sigterm);
     }
 
-    [DisplayFact(Skip = "No clickable element on the game screen yet: point this at the Play button once it is drawn.")]
+    [DisplayFact]
     public void A_click_on_the_play_button_reaches_the_game()
     {
         RequireDisplay();
@@ -104,8 +104,9 @@ public sealed class DesktopWindowTests : IDisposable
         StopProgram(window, Stop.CloseButton);
     }
 
-    // Canvas pixels (top-left, y down) of the Play button's centre.
-    private static readonly Vector2 PlayButtonCentre = new(270f, 760f);
+    // Canvas pixels (top-left, y down) of the Play button's centre, from the main screen's layout.
+    private static readonly Vector2 PlayButtonCentre =
+        new(Canvas.X * 0.5f + MainScreenBuilder.PlayButtonPosition.X, Canvas.Y * 0.5f - MainScreenBuilder.PlayButtonPosition.Y);
 
     private string SavePath => _data.File("save.json");
     private string LogPath => _data.File(DesktopLog.FileName);

@@ -42,6 +42,8 @@ public sealed class ShaftWindowTests : IDisposable
         var log = new MemoryLog();
         var world = new World(new WorldOptions { Log = log, RandomSeed = 20, Clock = TimeProvider.System });
         var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
+        // This test drives the shaft and the claw itself, so the play-session feature must not set them up too.
+        root.Find(GameScreenBuilder.ManagerName + "/" + SessionBuilder.SessionControllerName)!.Destroy();
         var driver = root.CreateChild("Trip Driver").AddComponent(new TripDriver
         {
             FallShot = _folder.File("fall.raw"),

@@ -1,0 +1,246 @@
+using System.Globalization;
+using System.Numerics;
+using PixGame.Engine;
+using PixGame.Engine.Raylib;
+using PixGame.Game.Data;
+using PixGame.Game.Scenes;
+using Xunit.Abstractions;
+
+namespace PixGame.Desktop.Tests;
+
+/// <summary>
+/// One whole trip of the real program in a real window with a fresh data folder: a real click on Play, the
+/// tutorial answered, the claw steered with real mouse drags, the revive taken if a bad toy is touched, the
+/// reward collected, the window closed. Where to click and what to probe comes from the scene's own layout.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class TripWindowTests : IDisposable
+{
+    private const string Title = "Claw Drop";
+    private static readonly Vector2 Canvas = new(540f, 960f);
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(15);
+
+    private readonly ITestOutputHelper _out;
+    private readonly TempFolder _data = new();
+    private DesktopProcess? _program;
+
+    public TripWindowTests(ITestOutputHelper output)
+    {
+        _out = output;
+    }
+
+    [DisplayFact]
+    public void A_trip_played_with_the_mouse_pays_its_reward_and_counts_its_toys_in_the_save()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
+        var at = Layout.Read();
+        _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
+        var window = X11.FindWindow(_program.Id, Title, Soon);
+        var main = X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? null : "no Play button", Soon);
+        Save(main, "main");
+
+        X11.Click(window, (int)at.Play.X, (int)at.Play.Y);
+
+        // Starting a trip hides the main screen: the Play button slides away.
+        X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? "the Play button is still there" : null, Soon);
+        // A fresh data folder: the first trip teaches the steering first.
+        X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);
+        Thread.Sleep(400);
+        X11.Click(window, (int)at.GotIt.X, (int)at.GotIt.Y);
+
+        // Sweep the claw across the lane until the result shows, answering a revive with the rewarded ad.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+        XwdImage? climb = null;
+        var sweeps = 0;
+        var collected = false;
+        while (DateTime.UtcNow < deadline && !collected)
+        {
+            var shot = X11.Screenshot(window);
+            if (Near(shot, at.Collect, UiBlue) && Near(shot, at.WinFrame, UiOrange))
+            {
+                Save(shot, "win");
+                Assert.Null(WinProblem(shot, at));
+                Thread.Sleep(200);
+                X11.Click(window, (int)at.Collect.X, (int)at.Collect.Y);
+                collected = true;
+                break;
+            }
+            if (Near(shot, at.Revive, UiGreen))
+            {
+                X11.Click(window, (int)at.Revive.X, (int)at.Revive.Y);
+                continue;
+            }
+            if (Near(shot, at.WinFrame, UiOrange) || Near(shot, at.ResultFrame, UiPurple))
+            {
+                Thread.Sleep(150);
+                continue;
+            }
+            Sweep(window, sweeps++ % 2 == 0);
+            if (climb == null && sweeps == 3)
+            {
+                climb = X11.Screenshot(window);
+                Save(climb, "climb");
+                Assert.Null(ClimbProblem(climb));
+            }
+        }
+        Assert.True(collected, "The win popup's collect button never showed.");
+        Assert.NotNull(climb);
+
+        // The main screen is back once the trip has ended; closing the window saves again.
+        X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? null : "the main screen did not come back", Soon);
+        WindowManagerClose.Send(window);
+        Assert.Equal(0, _program.WaitForExit(Soon));
+
+        var store = new SaveStore(_data.Path, new MemoryLog());
+        Assert.True(store.Load(MoneyData.MoneyKey, -1L) > GameScreenBuilder.InitialMoney, "No money was added.");
+        var caught = 0;
+        for (var id = 0; id < GameScreenBuilder.ToyCount; id++)
+        {
+            var key = ToysData.GetSaveKey(id);
+            if (!store.KeyExists(key)) continue;
+            Assert.True(ToysData.TryParseRecord(store.Load(key, ""), out var amount, out _), key);
+            caught += amount;
+        }
+        Assert.True(caught > 0, "No toy was counted in the save.");
+        var errors = ReadShared(_data.File(DesktopLog.FileName)).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+        Assert.True(errors.Length == 0, string.Join('\n', errors));
+    }
+
+    // A press in the lane, a drag to the other side in small steps, and the release: about half a second.
+    private static void Sweep(string window, bool toRight)
+    {
+        var from = toRight ? 110 : 430;
+        var to = toRight ? 430 : 110;
+        Xdo("mousemove", "--window", window, from.ToString(CultureInfo.InvariantCulture), "520");
+        Xdo("mousedown", "1");
+        for (var i = 1; i <= 10; i++)
+        {
+            Thread.Sleep(30);
+            var x = from + (to - from) * i / 10;
+            Xdo("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), "520");
+        }
+        Xdo("mouseup", "1");
+    }
+
+    private static void Xdo(params string[] args) => ToolRun.Text("xdotool", args);
+
+    private static readonly Color UiGreen = new(86, 214, 104);
+    private static readonly Color UiBlue = new(62, 168, 255);
+    private static readonly Color UiOrange = new(255, 170, 40);
+    private static readonly Color UiPurple = new(140, 100, 255);
+
+    private static bool Near(XwdImage shot, Vector2 p, Color want, int tolerance = 40)
+    {
+        if (shot.Width != (int)Canvas.X || shot.Height != (int)Canvas.Y) return false;
+        var c = shot[p];
+        return Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
+    }
+
+    // The climb: the shaft's coloured strips fill the lane and no popup covers it.
+    private static string? ClimbProblem(XwdImage shot)
+    {
+        var light = 0;
+        var samples = 0;
+        for (var y = 200; y < 800; y += 20)
+            for (var x = 100; x < 440; x += 20)
+            {
+                samples++;
+                var c = shot[x, y];
+                if (c.R + c.G + c.B > 300 && c.G > c.R) light++;
+            }
+        return light * 2 > samples ? null : $"only {light} of {samples} lane probes show the shaft's light strips";
+    }
+
+    // The win popup: its orange frame, the gold reward text and the blue collect button where the scene put them.
+    private static string? WinProblem(XwdImage shot, Layout at)
+    {
+        if (!Near(shot, at.WinFrame, UiOrange)) return $"the frame at {at.WinFrame} is {shot[at.WinFrame]}";
+        if (!Near(shot, at.Collect, UiBlue)) return $"the collect button at {at.Collect} is {shot[at.Collect]}";
+        var gold = 0;
+        for (var dx = -150f; dx <= 150f; dx += 4f)
+        {
+            var c = shot[at.Reward + new Vector2(dx, 0f)];
+            if (c.R > 220 && c.G > 160 && c.B < 120) gold++;
+        }
+        return gold >= 5 ? null : $"the reward line at {at.Reward} shows {gold} gold probes";
+    }
+
+    private void Save(XwdImage shot, string name)
+    {
+        var keep = Environment.GetEnvironmentVariable("PIXGAME_TEST_SHOTS");
+        if (string.IsNullOrEmpty(keep)) return;
+        Directory.CreateDirectory(keep);
+        using var file = File.Create(Path.Combine(keep, "trip-" + name + ".ppm"));
+        var header = System.Text.Encoding.ASCII.GetBytes($"P6\n{shot.Width} {shot.Height}\n255\n");
+        file.Write(header);
+        for (var y = 0; y < shot.Height; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot[x, y];
+                file.WriteByte(c.R);
+                file.WriteByte(c.G);
+                file.WriteByte(c.B);
+            }
+    }
+
+    private static string[] ReadShared(string path)
+    {
+        if (!File.Exists(path)) return Array.Empty<string>();
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    public void Dispose()
+    {
+        if (_program != null)
+        {
+            foreach (var line in _program.Output) _out.WriteLine(line);
+            _program.Dispose();
+        }
+        _data.Dispose();
+    }
+
+    /// <summary>Canvas pixels (top-left, y down) of what the test clicks and probes, read from the built scene.</summary>
+    private sealed record Layout(Vector2 Play, Vector2 GotIt, Vector2 Revive, Vector2 Collect, Vector2 Reward, Vector2 WinFrame,
+        Vector2 ResultFrame)
+    {
+        public static Layout Read()
+        {
+            var world = new World(new WorldOptions { Log = new MemoryLog() });
+            var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
+            var popups = root.Find(GameScreenBuilder.CanvasName + "/" + PopupsBuilder.PopupsName)!;
+            Vector2 At(Node node) => CanvasSpace.ToScreen(CanvasSpace.GetPosition(node), world.ScreenSize);
+            Node Find(string popup, string name) => Descendant(popups.Find(popup)!, name)
+                ?? throw new InvalidOperationException(popup + " has no " + name);
+            var play = Descendant(root.Find(GameScreenBuilder.CanvasName + "/" + GameScreenBuilder.MainScreenName)!, MainScreenBuilder.PlayButtonName)!;
+            var winPanel = popups.Find(TripPopupsBuilder.WinPopupName)!.GetComponent<PixGame.Game.Popups.PopupBase>()!.Panel;
+            var resultPanel = popups.Find(TripPopupsBuilder.ResultPopupName)!.GetComponent<PixGame.Game.Popups.PopupBase>()!.Panel;
+            var winSize = TripPopupsBuilder.WinPanelSize;
+            // A point on the frame's left edge, halfway down, where nothing else is drawn.
+            var frame = At(winPanel) + new Vector2(-winSize.X * 0.5f + 6f, 0f);
+            var resultFrame = At(resultPanel) + new Vector2(-TripPopupsBuilder.ResultPanelSize.X * 0.5f + 6f, 0f);
+            // Buttons are probed on their face beside the label, a little above the lip.
+            var face = new Vector2(-0.33f, -0.1f);
+            Vector2 Face(Node button, Vector2 size) => At(button) + face * size;
+            var gotIt = Find(TripPopupsBuilder.TutorialPopupName, TripPopupsBuilder.GotItButtonName);
+            var revive = Find(TripPopupsBuilder.FailPopupName, TripPopupsBuilder.ReviveButtonName);
+            var collect = Find(TripPopupsBuilder.WinPopupName, TripPopupsBuilder.ClaimButtonName);
+            return new Layout(Face(play, MainScreenBuilder.PlayButtonSize), Face(gotIt, new Vector2(240f, 88f)),
+                At(revive) + new Vector2(-0.36f * TripPopupsBuilder.ReviveButtonDiameter, 0f),
+                Face(collect, new Vector2(230f, 78f)),
+                At(Find(TripPopupsBuilder.WinPopupName, TripPopupsBuilder.RewardTextName)), frame, resultFrame);
+        }
+
+        private static Node? Descendant(Node node, string name)
+        {
+            foreach (var child in node.Children)
+            {
+                if (child.Name == name) return child;
+                var found = Descendant(child, name);
+                if (found != null) return found;
+            }
+            return null;
+        }
+    }
+}

@@ -10,6 +10,7 @@ public static class BenchmarkRunner
         new SaveBenchmark(),
         new MainScreenBenchmark(),
         new ClimbBenchmark(),
+        new TripBenchmark(),
     };
 
     /// <summary>Exit code 0 when every goal was met, 1 when one was missed, 2 for an unknown name.</summary>

@@ -35,6 +35,8 @@ public sealed class ClimbBenchmark : IBenchmark
         _host = new HeadlessHost(new WorldOptions { RandomSeed = 7, Clock = TimeProvider.System, Log = new MemoryLog() });
         var world = _host.World;
         var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
+        // This benchmark drives the shaft and the claw itself; the play-session feature must not set them up too.
+        root.Find(GameScreenBuilder.ManagerName + "/" + SessionBuilder.SessionControllerName)!.Destroy();
         _host.Step(3);
 
         var context = root.Find(GameScreenBuilder.ManagerName)!.GetComponent<GameManager>()!.GameContext!;

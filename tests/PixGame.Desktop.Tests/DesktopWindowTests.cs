@@ -80,6 +80,7 @@ public sealed class DesktopWindowTests : IDisposable
         var shot = X11.Screenshot(window);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         Assert.Null(CanvasProblem(shot));
+        Assert.Null(MoneyLabelProblem(shot));
 
         X11.Resize(window, 900, 900);
         shot = X11.WaitForPicture(window, s =>
@@ -194,6 +195,22 @@ public sealed class DesktopWindowTests : IDisposable
         if (box.Offset.X > 8f && bar == 0) return "no bar was sampled";
         // The scene may draw a little pure black; the canvas as a whole is not.
         return inside >= samples * 0.9 ? null : $"only {inside} of {samples} canvas samples are drawn";
+    }
+
+    /// <summary>Null when the main screen's money pill is drawn at the top: its gold coin and the white "$" text.</summary>
+    private static string? MoneyLabelProblem(XwdImage shot)
+    {
+        var box = BoxOf(shot);
+        bool Any(Vector2 centre, float radius, Func<(byte R, byte G, byte B), bool> test)
+        {
+            for (var dy = -radius; dy <= radius; dy += 2f)
+                for (var dx = -radius; dx <= radius; dx += 2f)
+                    if (test(shot[box.CanvasToWindow(centre + new Vector2(dx, dy))])) return true;
+            return false;
+        }
+        if (!Any(new Vector2(178f, 60f), 14f, c => c.R > 200 && c.G > 140 && c.B < 110)) return "no gold coin at the top";
+        if (!Any(new Vector2(295f, 62f), 30f, c => c.R > 230 && c.G > 230 && c.B > 230)) return "no white money text at the top";
+        return null;
     }
 
     private static bool Changed(XwdImage before, XwdImage after, Vector2 canvasCentre, float radius)

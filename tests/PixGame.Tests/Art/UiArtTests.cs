@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixGame.Engine;
 using PixGame.Game.Art;
+using PixGame.Tests.Support;
 
 namespace PixGame.Tests.Art;
 
@@ -31,7 +32,7 @@ public class UiArtTests
         Assert.NotEmpty(sprite.Shapes);
         foreach (var shape in sprite.Shapes)
         {
-            var (min, max) = Bounds(shape);
+            var (min, max) = ShapeBounds.Of(shape);
             Assert.True(min.X >= -0.01f && min.Y >= -0.01f && max.X <= sprite.Size.X + 0.01f && max.Y <= sprite.Size.Y + 0.01f,
                 $"{name}: {shape} leaves the {sprite.Size} picture");
         }
@@ -56,16 +57,4 @@ public class UiArtTests
         Assert.Equal(ids.Length, ids.Distinct().Count());
         Assert.Equal(ids[0], UiArt.PillButton(new Vector2(290, 104), UiPalette.Green, UiPalette.GreenLip).Id);
     }
-
-    private static (Vector2 Min, Vector2 Max) Bounds(Shape shape) => shape switch
-    {
-        CircleShape c => (c.Center - new Vector2(c.Radius), c.Center + new Vector2(c.Radius)),
-        EllipseShape e => (e.Center - e.Radii, e.Center + e.Radii),
-        RectShape r => (r.Min, r.Min + r.Size),
-        GradientRectShape g => (g.Min, g.Min + g.Size),
-        RingShape ring => (ring.Center - new Vector2(ring.OuterRadius), ring.Center + new Vector2(ring.OuterRadius)),
-        PolygonShape p => (p.Points.Aggregate(Vector2.Min), p.Points.Aggregate(Vector2.Max)),
-        LineShape l => (Vector2.Min(l.From, l.To) - new Vector2(l.Thickness * 0.5f), Vector2.Max(l.From, l.To) + new Vector2(l.Thickness * 0.5f)),
-        _ => throw new InvalidOperationException("unknown shape " + shape),
-    };
 }

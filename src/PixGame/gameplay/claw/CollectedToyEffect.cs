@@ -9,14 +9,10 @@ namespace PixGame.Game.Claw;
 /// The pop that shows what a caught toy paid: a glow, a burst of particles and the reward, rising and fading
 /// where the toy was. Pooled by the claw; it hides itself when its show is over.
 /// </summary>
-public sealed class CollectedToyEffect : Component
+public sealed class CollectedToyEffect : TimedTextEffect
 {
-    private const float Lifetime = 1.1f;
-    private const float PopTime = 0.22f;
-    private const float FadeFrom = 0.65f;
     private const float Rise = 0.9f;
 
-    private WorldLabel _rewardText = null!;
     private SpriteRenderer _backSprite = null!;
     private ParticleEmitter _particleSystemRenderer = null!;
     private Color _goodToyColor = Color.White;
@@ -24,12 +20,8 @@ public sealed class CollectedToyEffect : Component
     private Node? _content;
     private Color _textColor = Color.White;
     private Color _backColor = Color.White;
-    private Color _outlineColor = Color.Clear;
-    private bool _outlineRead;
-    private float _time;
 
     // Set by the scene builder before the screen starts.
-    public WorldLabel RewardText { get => _rewardText; set => _rewardText = value; }
     public SpriteRenderer BackSprite { get => _backSprite; set => _backSprite = value; }
     public ParticleEmitter ParticleSystemRenderer { get => _particleSystemRenderer; set => _particleSystemRenderer = value; }
     public Color GoodToyColor { get => _goodToyColor; set => _goodToyColor = value; }
@@ -56,7 +48,7 @@ public sealed class CollectedToyEffect : Component
         {
             _backColor = _goodToyColor;
             _textColor = _goodToyColor.WithAlpha(1f);
-            _rewardText.Text = rewardMultiplier > 1
+            RewardText.Text = rewardMultiplier > 1
                 ? string.Format(CultureInfo.InvariantCulture, "{0}x{1}", rewardMultiplier, reward)
                 : string.Format(CultureInfo.InvariantCulture, "{0}", reward);
         }
@@ -64,49 +56,27 @@ public sealed class CollectedToyEffect : Component
         {
             _backColor = _regularToyColor;
             _textColor = Color.White;
-            _rewardText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", reward);
+            RewardText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", reward);
         }
         _backSprite.Color = _backColor;
-        _rewardText.Color = _textColor;
-        _rewardText.SortingOrder = sortingOrder + 2;
+        RewardText.Color = _textColor;
+        RewardText.SortingOrder = sortingOrder + 2;
     }
 
-    protected override void OnEnable()
-    {
-        if (!_outlineRead)
-        {
-            _outlineColor = _rewardText.OutlineColor;
-            _outlineRead = true;
-        }
-        _time = 0f;
-        Animate();
-    }
+    protected override float Lifetime => 1.1f;
+    protected override float PopTime => 0.22f;
+    protected override float FadeFrom => 0.65f;
 
-    protected override void Update()
+    protected override void Place(float time, float pop, float fade)
     {
-        _time += World.Time.DeltaTime;
-        if (_time >= Lifetime)
-        {
-            Node.SetActive(false);
-            return;
-        }
-        Animate();
-    }
-
-    private void Animate()
-    {
-        var t = _time;
-        var pop = t < PopTime ? Easing.Evaluate(Ease.OutBack, t / PopTime) : 1f;
-        var rise = Easing.Evaluate(Ease.OutCubic, Math.Min(1f, t / Lifetime));
-        var fade = t <= FadeFrom ? 1f : 1f - (t - FadeFrom) / (Lifetime - FadeFrom);
+        var rise = Easing.Evaluate(Ease.OutCubic, Math.Min(1f, time / Lifetime));
         if (_content != null)
         {
             _content.LocalPosition = new Vector2(0f, Rise * rise);
             var s = 0.4f + 0.6f * pop;
             _content.LocalScale = new Vector2(s, s);
         }
-        _rewardText.Color = _textColor.WithAlpha(_textColor.Alpha * fade);
-        _rewardText.OutlineColor = _outlineColor.WithAlpha(_outlineColor.Alpha * fade * fade);
+        FadeText(_textColor, fade);
         _backSprite.Color = _backColor.WithAlpha(_backColor.Alpha * fade);
     }
 }

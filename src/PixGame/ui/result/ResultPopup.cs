@@ -56,10 +56,10 @@ public sealed class ResultPopup : PopupBase
     /// Fills the items with the caught toys, in catch order. Reward and picture are copied at once, so the
     /// toys' objects may be destroyed right after.
     /// </summary>
-    public void SetData(Toy[] caughtToys)
+    public void SetData(IReadOnlyList<Toy> caughtToys)
     {
         ArgumentNullException.ThrowIfNull(caughtToys);
-        _toysAmount = caughtToys.Length;
+        _toysAmount = caughtToys.Count;
         while (_pool.Count < _toysAmount)
         {
             var item = _toyRewardEffectTemplate.MakeCopy(_toyRewardEffectTemplate.Node.Parent!);

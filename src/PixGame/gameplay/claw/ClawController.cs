@@ -200,6 +200,7 @@ public sealed class ClawController : Component, ITriggerEnter2D
     public void UpdateMaxToysAmount(int newValue)
     {
         _maxAmountOfToys = newValue;
+        if (_caughtToys.Capacity < newValue) _caughtToys.Capacity = newValue;
         if (CaughtToyFactory == null) return;
         // A full claw never has to build a copy during a climb.
         while (_copiesMade < newValue)

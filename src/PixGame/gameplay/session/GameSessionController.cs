@@ -110,6 +110,8 @@ public sealed class GameSessionController : GameFeature
         _awaitingReward = false;
         _reviveRequest++;
         IsPlaying = true;
+        // The result's items for a full claw are made now, not when the result shows.
+        _resultPopup.PrepareItems(_clawController.MaxAmountOfToys);
         GameContext.GameEvents.FirePlaySessionStartedEvent();
         _trip = World.Sequences.Start(PlaySession(), this);
     }

@@ -60,12 +60,7 @@ public sealed class ResultPopup : PopupBase
     {
         ArgumentNullException.ThrowIfNull(caughtToys);
         _toysAmount = caughtToys.Count;
-        while (_pool.Count < _toysAmount)
-        {
-            var item = _toyRewardEffectTemplate.MakeCopy(_toyRewardEffectTemplate.Node.Parent!);
-            item.Node.SetActive(false);
-            _pool.Add(item);
-        }
+        PrepareItems(_toysAmount);
 
         // A result closed early leaves its items on; they must not show before their turn next time.
         for (var i = 0; i < _pool.Count; i++) _pool[i].Node.SetActive(false);
@@ -76,6 +71,17 @@ public sealed class ResultPopup : PopupBase
             var toy = caughtToys[i];
             _rewards.Add(toy.Reward);
             _pool[i].SetData(toy.Reward, toy.SpriteRenderer.Sprite);
+        }
+    }
+
+    /// <summary>Makes hidden items until there are <paramref name="count"/>, so a result of that many builds none.</summary>
+    public void PrepareItems(int count)
+    {
+        while (_pool.Count < count)
+        {
+            var item = _toyRewardEffectTemplate.MakeCopy(_toyRewardEffectTemplate.Node.Parent!);
+            item.Node.SetActive(false);
+            _pool.Add(item);
         }
     }
 

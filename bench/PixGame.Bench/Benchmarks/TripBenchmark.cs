@@ -36,7 +36,7 @@ public sealed class TripBenchmark : IBenchmark
 
     public bool Run(TextWriter output)
     {
-        var log = new MemoryLog();
+        var log = new MemoryLog(capacity: 16_384);
         var host = new HeadlessHost(new WorldOptions { RandomSeed = 11, Clock = TimeProvider.System, Log = log });
         var world = host.World;
         var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());

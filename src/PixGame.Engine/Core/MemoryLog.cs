@@ -5,9 +5,15 @@ public sealed class MemoryLog : ILog
 {
     // Most messages are fixed texts logged again and again; each keeps one line, so a repeat builds nothing.
     private const int MaxKeptLines = 256;
-    private readonly List<string> _lines = new();
+    private readonly List<string> _lines;
     private readonly Dictionary<string, string> _infoLines = new();
     private readonly Dictionary<string, string> _errorLines = new();
+
+    /// <summary>A log with room for <paramref name="capacity"/> lines before its list has to grow.</summary>
+    public MemoryLog(int capacity = 0)
+    {
+        _lines = new List<string>(capacity);
+    }
 
     public IReadOnlyList<string> Lines => _lines;
     public IEnumerable<string> Errors => _lines.Where(l => l.StartsWith("ERROR ", StringComparison.Ordinal)).Select(l => l[6..]);

@@ -36,7 +36,8 @@ public sealed class TripBenchmark : IBenchmark
 
     public bool Run(TextWriter output)
     {
-        var host = new HeadlessHost(new WorldOptions { RandomSeed = 11, Clock = TimeProvider.System, Log = new MemoryLog() });
+        var log = new MemoryLog(capacity: 16_384);
+        var host = new HeadlessHost(new WorldOptions { RandomSeed = 11, Clock = TimeProvider.System, Log = log });
         var world = host.World;
         var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
         host.Step(3);
@@ -120,6 +121,8 @@ public sealed class TripBenchmark : IBenchmark
                 if (++frames > MaxTripFrames) throw new InvalidOperationException("A trip did not end.");
             }
             host.PointerUp();
+            // The log is kept for one trip only: a hundred trips of lines would grow the list for the whole run.
+            log.Clear();
             if (counted)
             {
                 tripMs.Add((Stopwatch.GetTimestamp() - tripStart) * 1000.0 / Stopwatch.Frequency);

@@ -24,7 +24,9 @@ public sealed class SequenceRunner
     public SequenceHandle Start(IEnumerator routine, Component? owner = null)
     {
         var r = _pool.Count > 0 ? _pool.Pop() : new Running();
-        r.Handle = new SequenceHandle();
+        r.Version++;
+        r.Alive = true;
+        var handle = new SequenceHandle(r, r.Version);
         r.Owner = owner;
         r.Stack.Clear();
         r.Stack.Push(routine);
@@ -33,24 +35,23 @@ public sealed class SequenceRunner
         if (!Advance(r))
         {
             Finish(r);
-            return r.Handle;
+            return handle;
         }
         _running.Add(r);
-        return r.Handle;
+        return handle;
     }
 
     /// <summary>Stops a sequence; it does not resume again. Stopping a finished one does nothing.</summary>
     public void Stop(SequenceHandle? handle)
     {
-        if (handle == null || !handle.IsRunning) return;
-        handle.IsRunning = false;
+        handle?.MarkStopped();
     }
 
     /// <summary>Stops every sequence started with this owner.</summary>
     public void StopAll(Component owner)
     {
         foreach (var r in _running)
-            if (r.Owner == owner) r.Handle.IsRunning = false;
+            if (r.Owner == owner) r.Alive = false;
     }
 
     internal void Step()
@@ -60,13 +61,13 @@ public sealed class SequenceRunner
         {
             var r = _running[i];
             if (r.StartFrame == frame) continue; // started during this frame: resumes next frame
-            if (!r.Handle.IsRunning || OwnerGone(r)) continue;
+            if (!r.Alive || OwnerGone(r)) continue;
             if (!WaitDone(r)) continue;
-            if (!Advance(r)) r.Handle.IsRunning = false;
+            if (!Advance(r)) r.Alive = false;
         }
         for (var i = _running.Count - 1; i >= 0; i--)
         {
-            if (_running[i].Handle.IsRunning) continue;
+            if (_running[i].Alive) continue;
             var r = _running[i];
             _running.RemoveAt(i);
             Finish(r);
@@ -78,7 +79,7 @@ public sealed class SequenceRunner
         if (r.Owner == null) return false;
         if (r.Owner.Destroyed || r.Owner.Node == null || r.Owner.Node.IsDestroyed || !r.Owner.Node.ActiveInHierarchy)
         {
-            r.Handle.IsRunning = false;
+            r.Alive = false;
             return true;
         }
         return false;
@@ -107,7 +108,7 @@ public sealed class SequenceRunner
     {
         while (r.Stack.Count > 0)
         {
-            if (!r.Handle.IsRunning) return false;
+            if (!r.Alive) return false;
             var top = r.Stack.Peek();
             if (!top.MoveNext())
             {
@@ -133,16 +134,18 @@ public sealed class SequenceRunner
 
     private void Finish(Running r)
     {
-        r.Handle.IsRunning = false;
+        r.Alive = false;
         r.Stack.Clear();
         r.Owner = null;
         r.Wait = null;
         _pool.Push(r);
     }
 
-    private sealed class Running
+    // One slot of the runner, reused; Version tells its runs apart for the handles.
+    internal sealed class Running
     {
-        public SequenceHandle Handle = null!;
+        public int Version;
+        public bool Alive;
         public Component? Owner;
         public readonly Stack<IEnumerator> Stack = new();
         public object? Wait;

@@ -130,6 +130,9 @@ public static class GameScreenBuilder
         var mainScreen = MainScreenBuilder.Build(canvasNode, moneyController, culture ?? CultureInfo.InvariantCulture);
         var levelScreenView = ShaftBuilder.Build(world, root, canvasNode);
         var claw = ClawBuilder.Build(root, levelScreenView);
+        // Caught copies are built like the shaft's toys; the claw makes them at set-up and reuses them.
+        var shaftToys = root.Find(ShaftBuilder.ShaftName)?.GetComponent<LevelSystem>()?.LevelBlockTemplate.Toys;
+        if (shaftToys is { Length: > 0 }) claw.CaughtToyFactory = shaftToys[0].CopyFactory;
         // Popups of the features go under this node, as its direct children, before the first frame.
         var popups = PopupsBuilder.Build(canvasNode);
         var tripPopups = TripPopupsBuilder.Build(managerNode, popups);

@@ -158,6 +158,26 @@ public class SequenceRunnerTests
         _log.Add("outer ends");
     }
 
+    [Fact]
+    public void AHandleOfAFinishedSequenceStaysFinishedWhenItsSlotRunsANewOne()
+    {
+        Assert.False(default(SequenceHandle).IsRunning);
+        var first = _world.Sequences.Start(Forever());
+        _world.Sequences.Stop(first);
+        _world.Step(Dt);
+        Assert.False(first.IsRunning);
+
+        // The new sequence reuses the slot of the first; stopping the stale handle must not touch it.
+        var second = _world.Sequences.Start(Forever());
+        Assert.False(first.IsRunning);
+        Assert.True(second.IsRunning);
+        Assert.NotEqual(first, second);
+        _world.Sequences.Stop(first);
+        _world.Step(Dt);
+        Assert.True(second.IsRunning);
+        Assert.Equal(1, _world.Sequences.Count);
+    }
+
     private IEnumerator Forever()
     {
         while (true)

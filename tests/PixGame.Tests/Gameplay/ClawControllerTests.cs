@@ -328,6 +328,49 @@ public sealed class ClawControllerTests : IDisposable
         Assert.False(caught[2].Node.IsDestroyed);
     }
 
+    [Fact]
+    public void A_copy_given_back_is_caught_again_as_fresh_as_a_new_one()
+    {
+        Playing(capacity: 5);
+        Touching(ToyType.Good, 40, 2);
+        _f.Step();
+        var copy = Claw.CaughtToys[0];
+        // Swung, hopping and lifted, as a copy is when its trip ends.
+        var host = _f.Host;
+        host.PointerDown(new Vector2(200f, 600f));
+        host.PointerMove(new Vector2(260f, 600f));
+        copy.Node.LocalPosition = new Vector2(0.5f, 0.5f);
+        var picture = copy.GetComponent<ToyAnimation>()!.Picture;
+        Assert.NotEqual(Vector2.One, picture.LocalScale);
+        host.PointerUp();
+
+        var taken = new List<Toy>();
+        Claw.RemoveAllToys(taken);
+        Claw.ReleaseToy(taken[0]);
+        Assert.Null(copy.Node.World);
+        Assert.Equal(0, Claw.CaughtToysAmount);
+
+        Touching(ToyType.Regular, 10, 3);
+        _f.Step();
+
+        var again = Assert.Single(Claw.CaughtToys);
+        Assert.Same(copy, again);
+        Assert.Same(Claw.CaughtToysRoot, again.Node.Parent);
+        Assert.Equal(Vector2.Zero, again.Node.LocalPosition);
+        Assert.Equal(ToyType.Regular, again.ToyType);
+        Assert.Equal(3, again.ToyData.Id);
+        Assert.Equal(10, again.Reward);
+        Assert.Equal(_f.Data.ToysData.Toys[3].ToyImage, again.SpriteRenderer.Sprite);
+        Assert.False(again.GoodToyEffect!.ActiveSelf);
+        Assert.False(again.GetComponent<Collider2D>()!.Enabled);
+        // Its hop starts over from the catch, like a new copy's.
+        var animation = again.GetComponent<ToyAnimation>()!;
+        Assert.False(animation.IsCaught);
+        Assert.Equal(Vector2.One, picture.LocalScale);
+        _f.Step();
+        Assert.True(animation.IsCaught);
+    }
+
     private static DropToyEffect[] DropEffects(Node root) =>
         root.Children.Select(n => n.GetComponent<DropToyEffect>()).Where(e => e != null && e.Node.ActiveSelf).ToArray()!;
 

@@ -52,6 +52,10 @@ public sealed class ClawController : Component, ITriggerEnter2D
     private Vector2 _previousInputPosition;
     private float _targetClawPositionX;
     private WaitSeconds? _dropWait;
+    // Caught copies not in use; kept outside the world so nothing runs, draws or touches on them.
+    private readonly Node _spareCopiesRoot = new("Spare Caught Toys");
+    private readonly Stack<Toy> _spareCopies = new();
+    private int _copiesMade;
 
     /// <summary>Raised when the claw touches a bad toy.</summary>
     public event Action? Died;
@@ -81,6 +85,8 @@ public sealed class ClawController : Component, ITriggerEnter2D
     public float DropToyDelay { get => _dropToyDelay; set => _dropToyDelay = value; }
     public Ease MoveUpEase { get => _moveUpEase; set => _moveUpEase = value; }
     public ClawAnimationController? ClawAnimationController { get => _clawAnimationController; set => _clawAnimationController = value; }
+    /// <summary>Builds a caught copy; with it the claw makes a full claw's copies at set-up instead of one per catch.</summary>
+    public Func<Node, Toy>? CaughtToyFactory { get; set; }
 
     // ---- state ----
 
@@ -173,7 +179,58 @@ public sealed class ClawController : Component, ITriggerEnter2D
         return toys;
     }
 
-    public void UpdateMaxToysAmount(int newValue) => _maxAmountOfToys = newValue;
+    /// <summary>Moves the caught copies, in catch order, into <paramref name="into"/>; the claw holds none afterwards.</summary>
+    public void RemoveAllToys(List<Toy> into)
+    {
+        into.AddRange(_caughtToys);
+        _caughtToys.Clear();
+    }
+
+    /// <summary>Takes back a caught copy that is done with: it leaves the scene and is used again for a later catch.</summary>
+    public void ReleaseToy(Toy copy)
+    {
+        var node = copy.Node;
+        if (node == null || node.IsDestroyed || node.Parent == _spareCopiesRoot) return;
+        _caughtToys.Remove(copy);
+        World.Tweens.Kill(node);
+        _spareCopiesRoot.AddChild(node);
+        _spareCopies.Push(copy);
+    }
+
+    public void UpdateMaxToysAmount(int newValue)
+    {
+        _maxAmountOfToys = newValue;
+        if (_caughtToys.Capacity < newValue) _caughtToys.Capacity = newValue;
+        if (CaughtToyFactory == null) return;
+        // A full claw never has to build a copy during a climb.
+        while (_copiesMade < newValue)
+        {
+            var copy = CaughtToyFactory(_spareCopiesRoot);
+            PrepareCopy(copy);
+            _spareCopies.Push(copy);
+        }
+    }
+
+    private void PrepareCopy(Toy copy)
+    {
+        _copiesMade++;
+        copy.CopyFactory ??= CaughtToyFactory;
+        copy.ReturnToSpares = () => ReleaseToy(copy);
+    }
+
+    private Toy TakeCopy(Toy toy)
+    {
+        if (_spareCopies.Count == 0)
+        {
+            var made = toy.MakeCopy(_caughtToysRoot);
+            PrepareCopy(made);
+            return made;
+        }
+        var copy = _spareCopies.Pop();
+        _caughtToysRoot.AddChild(copy.Node);
+        copy.ResetCopy();
+        return copy;
+    }
 
     public void SetDead() => IsDead = true;
 
@@ -192,7 +249,7 @@ public sealed class ClawController : Component, ITriggerEnter2D
             var k = random.Range(1f, 1.2f);
             var toyNode = toy.Node;
             World.Tweens.Move(toyNode, new Vector2(x, DroppedToyDepth), _droppedToyFallDuration * k)
-                .SetEase(Ease.InBack).OnComplete(toyNode.Destroy);
+                .SetEase(Ease.InBack).OnComplete(toy.ReturnToSpares ?? toyNode.Destroy);
 
             var effect = _dropEffectsPool.Dequeue();
             effect.Node.SetActive(false);
@@ -271,7 +328,7 @@ public sealed class ClawController : Component, ITriggerEnter2D
         var multipliers = _gameContext!.GameData.ClawMultiplierData;
         var m = multipliers.BoosterMultiplier * multipliers.IAPMultiplier;
 
-        var copy = toy.MakeCopy(_caughtToysRoot);
+        var copy = TakeCopy(toy);
         copy.SpriteRenderer.SortingOrder = _sortingOrderForCaughtToys + _caughtToys.Count;
         // The copy rides with the claw; its own shape must not touch the claw's.
         var copyShape = copy.GetComponent<Collider2D>();

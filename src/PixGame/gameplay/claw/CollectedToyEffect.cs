@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
 using PixGame.Game.Gameplay;
@@ -49,14 +48,14 @@ public sealed class CollectedToyEffect : TimedTextEffect
             _backColor = _goodToyColor;
             _textColor = _goodToyColor.WithAlpha(1f);
             RewardText.Text = rewardMultiplier > 1
-                ? string.Format(CultureInfo.InvariantCulture, "{0}x{1}", rewardMultiplier, reward)
-                : string.Format(CultureInfo.InvariantCulture, "{0}", reward);
+                ? RewardTexts.Multiplied(rewardMultiplier, reward)
+                : RewardTexts.Plain(reward);
         }
         else
         {
             _backColor = _regularToyColor;
             _textColor = Color.White;
-            RewardText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", reward);
+            RewardText.Text = RewardTexts.Plain(reward);
         }
         _backSprite.Color = _backColor;
         RewardText.Color = _textColor;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
 
@@ -29,7 +28,7 @@ public sealed class DropToyEffect : TimedTextEffect
     public void SetInfo(int lostReward, int sortingOrder)
     {
         _particleSystemRenderer.SortingOrder = sortingOrder;
-        RewardText.Text = string.Format(CultureInfo.InvariantCulture, "-{0}", lostReward);
+        RewardText.Text = RewardTexts.Lost(lostReward);
         RewardText.SortingOrder = sortingOrder + 1;
     }
 

@@ -47,6 +47,7 @@ public sealed class GameSessionController : GameFeature
     // The win popup of this trip has been opened and has not paid yet.
     private bool _awaitingReward;
     private SequenceHandle? _trip;
+    private readonly List<Toy> _resultToys = new();
 
     private readonly WaitSeconds _waitStart = Wait.Seconds(StartDelay);
     private readonly WaitSeconds _waitFall = Wait.Seconds(0f);
@@ -109,6 +110,8 @@ public sealed class GameSessionController : GameFeature
         _awaitingReward = false;
         _reviveRequest++;
         IsPlaying = true;
+        // The result's items for a full claw are made now, not when the result shows.
+        _resultPopup.PrepareItems(_clawController.MaxAmountOfToys);
         GameContext.GameEvents.FirePlaySessionStartedEvent();
         _trip = World.Sequences.Start(PlaySession(), this);
     }
@@ -252,8 +255,10 @@ public sealed class GameSessionController : GameFeature
 
     private void ShowResult()
     {
-        var toys = _clawController.RemoveAllToys();
-        if (toys.Length == 0)
+        var toys = _resultToys;
+        toys.Clear();
+        _clawController.RemoveAllToys(toys);
+        if (toys.Count == 0)
         {
             _isRewardClaimed = true;
             return;
@@ -262,7 +267,7 @@ public sealed class GameSessionController : GameFeature
         var toysData = GameContext.GameData.ToysData;
         var records = toysData.Toys;
         var previous = toysData.GetTotalToysAmount();
-        for (var i = 0; i < toys.Length; i++)
+        for (var i = 0; i < toys.Count; i++)
         {
             var id = toys[i].ToyData.Id;
             if ((uint)id < (uint)records.Length) records[id].AmountCollected++;
@@ -275,11 +280,12 @@ public sealed class GameSessionController : GameFeature
 
         // Summed in 64 bits: a full claw of deep toys with the multipliers passes what 32 bits hold.
         long reward = 0;
-        for (var i = 0; i < toys.Length; i++)
+        for (var i = 0; i < toys.Count; i++)
         {
             reward += toys[i].Reward;
-            toys[i].Node.Destroy();
+            _clawController.ReleaseToy(toys[i]);
         }
+        toys.Clear();
 
         _awaitingReward = true;
         _winPopup.SetData(reward);

@@ -53,6 +53,20 @@ public sealed class Toy : Component
         return copy;
     }
 
+    /// <summary>Puts a copy that is used again back to the state of a fresh one, at its parent's origin.</summary>
+    public void ResetCopy()
+    {
+        Node.LocalPosition = System.Numerics.Vector2.Zero;
+        Node.LocalRotation = 0f;
+        Node.LocalScale = System.Numerics.Vector2.One;
+        _animator.ResetTrigger(CaughtAnimationHash);
+        _animator.Speed = 1f;
+        Node.GetComponent<ToyAnimation>()?.ResetPose();
+    }
+
+    /// <summary>Hands a caught copy back to the claw's spares; made once per copy, so a drop needs no new callback.</summary>
+    internal Action? ReturnToSpares { get; set; }
+
     public void SetToyData(ToyData toyData, ToyType toyType)
     {
         ToyData = toyData;

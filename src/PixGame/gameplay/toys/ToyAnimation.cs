@@ -64,6 +64,17 @@ public sealed class ToyAnimation : Component
         _picture.LocalRotation = 3f * MathF.Sin((_time * SwayRate + _phase) * MathF.Tau);
     }
 
+    /// <summary>Back to the pose of a fresh toy, for a copy that is used again.</summary>
+    public void ResetPose()
+    {
+        _time = 0f;
+        _caughtTime = -1f;
+        _heapOffset = Vector2.Zero;
+        _picture.LocalPosition = Vector2.Zero;
+        _picture.LocalScale = Vector2.One;
+        _picture.LocalRotation = 0f;
+    }
+
     // A loose heap: each toy a little aside from the last, the heap growing upwards slowly.
     private static Vector2 HeapOffset(int k)
     {

@@ -56,16 +56,11 @@ public sealed class ResultPopup : PopupBase
     /// Fills the items with the caught toys, in catch order. Reward and picture are copied at once, so the
     /// toys' objects may be destroyed right after.
     /// </summary>
-    public void SetData(Toy[] caughtToys)
+    public void SetData(IReadOnlyList<Toy> caughtToys)
     {
         ArgumentNullException.ThrowIfNull(caughtToys);
-        _toysAmount = caughtToys.Length;
-        while (_pool.Count < _toysAmount)
-        {
-            var item = _toyRewardEffectTemplate.MakeCopy(_toyRewardEffectTemplate.Node.Parent!);
-            item.Node.SetActive(false);
-            _pool.Add(item);
-        }
+        _toysAmount = caughtToys.Count;
+        PrepareItems(_toysAmount);
 
         // A result closed early leaves its items on; they must not show before their turn next time.
         for (var i = 0; i < _pool.Count; i++) _pool[i].Node.SetActive(false);
@@ -76,6 +71,17 @@ public sealed class ResultPopup : PopupBase
             var toy = caughtToys[i];
             _rewards.Add(toy.Reward);
             _pool[i].SetData(toy.Reward, toy.SpriteRenderer.Sprite);
+        }
+    }
+
+    /// <summary>Makes hidden items until there are <paramref name="count"/>, so a result of that many builds none.</summary>
+    public void PrepareItems(int count)
+    {
+        while (_pool.Count < count)
+        {
+            var item = _toyRewardEffectTemplate.MakeCopy(_toyRewardEffectTemplate.Node.Parent!);
+            item.Node.SetActive(false);
+            _pool.Add(item);
         }
     }
 

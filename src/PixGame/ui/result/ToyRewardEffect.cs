@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
+using PixGame.Game.Claw;
 
 namespace PixGame.Game.Result;
 
@@ -41,7 +41,7 @@ public sealed class ToyRewardEffect : Component
     public void SetData(int reward, Sprite? toySprite)
     {
         _toyImage.Sprite = toySprite;
-        _rewardText.Text = reward.ToString(CultureInfo.InvariantCulture);
+        _rewardText.Text = RewardTexts.Plain(reward);
         var random = World.Random;
         var x = random.Range(_textSpawnHorizontalPositionRange.X, _textSpawnHorizontalPositionRange.Y);
         var y = random.Range(_textSpawnVerticalPositionRange.X, _textSpawnVerticalPositionRange.Y);

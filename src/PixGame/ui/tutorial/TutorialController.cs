@@ -12,6 +12,8 @@ public sealed class TutorialController : GameFeature
 {
     private TutorialPopup _tutorialPopup = null!;
     private readonly WaitCondition _popupClosed;
+    // An empty step, shared: it has no state to wear out.
+    private static readonly IEnumerator NothingToShow = Array.Empty<object>().GetEnumerator();
 
     public TutorialController()
     {
@@ -26,6 +28,13 @@ public sealed class TutorialController : GameFeature
     /// the popup and ends after it has closed, with the flag saved.
     /// </summary>
     public IEnumerator ShowTutorial()
+    {
+        // Every trip after the first asks; the answer "already shown" must not build a new step each time.
+        if (GameContext.GameData.TutorialData.TutorialWasAlreadyShown) return NothingToShow;
+        return ShowTutorialSteps();
+    }
+
+    private IEnumerator ShowTutorialSteps()
     {
         var tutorialData = GameContext.GameData.TutorialData;
         if (tutorialData.TutorialWasAlreadyShown) yield break;

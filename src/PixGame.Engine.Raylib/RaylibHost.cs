@@ -22,6 +22,7 @@ public sealed class RaylibHost : IDisposable
     private bool _focused = true;
     private bool _minimised;
     private bool _windowOpen;
+    private double _lastFrameStart = -1;
 
     public RaylibHost(World world, RaylibHostOptions? options = null)
     {
@@ -36,6 +37,15 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Durations of the last finished frame, for benchmarks.</summary>
+    public RaylibFrameTimes FrameTimes { get; } = new();
+
+    /// <summary>
+    /// When set, asked before each frame for the pointer (canvas pixels, top-left origin, and whether it is held)
+    /// in place of the mouse, so a benchmark can steer without one.
+    /// </summary>
+    public Func<(Vector2 Position, bool Held)>? PointerOverride { get; set; }
 
     /// <summary>
     /// Asks the loop to end after the current frame, as if the window were closed. Safe from any thread
@@ -92,17 +102,29 @@ public sealed class RaylibHost : IDisposable
 
     private void Frame(SceneDrawer drawer)
     {
+        // Timed on the window's clock; the game never sees these figures.
+        var frameStart = GetTime();
+        if (_lastFrameStart >= 0) FrameTimes.IntervalMs = (frameStart - _lastFrameStart) * 1000.0;
+        _lastFrameStart = frameStart;
         ApplyFrameRate();
         ReportWindowState();
 
         var box = new Letterbox(new Vector2(GetScreenWidth(), GetScreenHeight()), _world.ScreenSize);
-        if (!box.IsEmpty)
+        var pointer = PointerOverride;
+        if (pointer != null)
+        {
+            var (position, held) = pointer();
+            _world.Pointer.Feed(position, held);
+        }
+        else if (!box.IsEmpty)
             _world.Pointer.Feed(box.WindowToCanvas(GetMousePosition()), IsMouseButtonDown(MouseButton.Left));
 
         _world.Step(GetFrameTime());
         OpenQueuedLinks();
         Audio.Pump(_world.Audio);
 
+        var drawStart = GetTime();
+        FrameTimes.StepMs = (drawStart - frameStart) * 1000.0;
         drawer.Prepare(_world);
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
@@ -110,6 +132,9 @@ public sealed class RaylibHost : IDisposable
             DrawRectangleV(box.Offset, box.CanvasSize * box.Scale, ColorConvert.Straight(_options.CanvasColor));
         drawer.Draw(box);
         TakeScreenshotIfAsked();
+        // Flushed here rather than inside EndDrawing, so the draw time holds the batch and not the frame cap's wait.
+        Rlgl.DrawRenderBatchActive();
+        FrameTimes.DrawMs = (GetTime() - drawStart) * 1000.0;
         EndDrawing();
         FramesDrawn++;
     }

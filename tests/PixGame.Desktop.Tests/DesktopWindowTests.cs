@@ -143,7 +143,9 @@ public sealed class DesktopWindowTests : IDisposable
                 _program!.Terminate();
                 break;
             case Stop.Sigint:
-                _program!.Interrupt();
+                Assert.False(_program!.IgnoresSignal(2),
+                    "The program was started with SIGINT ignored, inherited from the test run (started as a background job?); run the tests in the foreground.");
+                _program.Interrupt();
                 break;
         }
         Assert.Equal(0, _program!.WaitForExit(Soon));

@@ -43,45 +43,67 @@ public sealed class TripWindowTests : IDisposable
 
         // Starting a trip hides the main screen: the Play button slides away.
         X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? "the Play button is still there" : null, Soon);
-        // A fresh data folder: the first trip teaches the steering first.
+        // A fresh data folder: the first trip teaches the steering first. A click while the popup is still
+        // growing in may miss its button, so the click is repeated until the popup has gone.
         X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);
-        Thread.Sleep(400);
-        X11.Click(window, (int)at.GotIt.X, (int)at.GotIt.Y);
+        ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
 
         // Sweep the claw across the lane until the result shows, answering a revive with the rewarded ad.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+        // Every bad toy touched logs a failure haptic in the same frame that opens the fail popup; the climb is
+        // only pictured after a few sweeps in which none was touched, so no popup can be growing over the lane.
+        var log = _data.File(DesktopLog.FileName);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         XwdImage? climb = null;
         var sweeps = 0;
+        var quietSweeps = 0;
+        var hits = BadToyHits(log);
         var collected = false;
         while (DateTime.UtcNow < deadline && !collected)
         {
             var shot = X11.Screenshot(window);
+            var hitsNow = BadToyHits(log);
+            if (hitsNow != hits)
+            {
+                hits = hitsNow;
+                quietSweeps = 0;
+            }
             if (Near(shot, at.Collect, UiBlue) && Near(shot, at.WinFrame, UiOrange))
             {
-                Save(shot, "win");
-                Assert.Null(WinProblem(shot, at));
-                Thread.Sleep(200);
-                X11.Click(window, (int)at.Collect.X, (int)at.Collect.Y);
+                // The popup scales in: its reward line is checked once the popup has settled.
+                var win = X11.WaitForPicture(window, s => WinProblem(s, at), Soon);
+                Save(win, "win");
+                ClickUntilGone(window, at.Collect, UiBlue, "the collect button");
                 collected = true;
                 break;
             }
             if (Near(shot, at.Revive, UiGreen))
             {
                 X11.Click(window, (int)at.Revive.X, (int)at.Revive.Y);
+                quietSweeps = 0;
                 continue;
             }
-            if (Near(shot, at.WinFrame, UiOrange) || Near(shot, at.ResultFrame, UiPurple))
+            if (Near(shot, at.WinFrame, UiOrange) || Near(shot, at.ResultFrame, UiPurple) || Near(shot, at.FailFrame, UiRed))
             {
+                quietSweeps = 0;
                 Thread.Sleep(150);
                 continue;
             }
-            Sweep(window, sweeps++ % 2 == 0);
-            if (climb == null && sweeps == 3)
+            if (IsStill(window, shot, at.Play, UiGreen))
             {
-                climb = X11.Screenshot(window);
+                // Two bad toys before anything was caught end the trip with nothing to pay: play another.
+                _out.WriteLine("The trip ended without a reward; playing another.");
+                ClickUntilGone(window, at.Play, UiGreen, "the Play button");
+                quietSweeps = -3;
+                continue;
+            }
+            if (climb == null && quietSweeps >= 3 && BadToyHits(log) == hits)
+            {
+                climb = shot;
                 Save(climb, "climb");
                 Assert.Null(ClimbProblem(climb));
             }
+            Sweep(window, sweeps++ % 2 == 0);
+            quietSweeps++;
         }
         Assert.True(collected, "The win popup's collect button never showed.");
         Assert.NotNull(climb);
@@ -122,12 +144,46 @@ public sealed class TripWindowTests : IDisposable
         Xdo("mouseup", "1");
     }
 
+    // Clicks a button until its colour has left the spot, for buttons that ignore presses while they animate in.
+    private static void ClickUntilGone(string window, Vector2 at, Color color, string what)
+    {
+        var deadline = DateTime.UtcNow + Soon;
+        while (true)
+        {
+            X11.Click(window, (int)at.X, (int)at.Y);
+            var gone = DateTime.UtcNow + TimeSpan.FromSeconds(1);
+            while (DateTime.UtcNow < gone)
+            {
+                if (!Near(X11.Screenshot(window), at, color)) return;
+                Thread.Sleep(100);
+            }
+            Assert.True(DateTime.UtcNow < deadline, what + " stayed on screen after being clicked");
+        }
+    }
+
+    // A button shows in two pictures a moment apart; a toy of the same colour passing the spot moves on.
+    private static bool IsStill(string window, XwdImage shot, Vector2 at, Color color)
+    {
+        if (!Near(shot, at, color)) return false;
+        Thread.Sleep(300);
+        return Near(X11.Screenshot(window), at, color);
+    }
+
+    private static int BadToyHits(string log)
+    {
+        var n = 0;
+        foreach (var line in ReadShared(log))
+            if (line.EndsWith("[Haptic] Failure", StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     private static void Xdo(params string[] args) => ToolRun.Text("xdotool", args);
 
     private static readonly Color UiGreen = new(86, 214, 104);
     private static readonly Color UiBlue = new(62, 168, 255);
     private static readonly Color UiOrange = new(255, 170, 40);
     private static readonly Color UiPurple = new(140, 100, 255);
+    private static readonly Color UiRed = new(255, 88, 88);
 
     private static bool Near(XwdImage shot, Vector2 p, Color want, int tolerance = 40)
     {
@@ -203,7 +259,7 @@ public sealed class TripWindowTests : IDisposable
 
     /// <summary>Canvas pixels (top-left, y down) of what the test clicks and probes, read from the built scene.</summary>
     private sealed record Layout(Vector2 Play, Vector2 GotIt, Vector2 Revive, Vector2 Collect, Vector2 Reward, Vector2 WinFrame,
-        Vector2 ResultFrame)
+        Vector2 ResultFrame, Vector2 FailFrame)
     {
         public static Layout Read()
         {
@@ -220,6 +276,8 @@ public sealed class TripWindowTests : IDisposable
             // A point on the frame's left edge, halfway down, where nothing else is drawn.
             var frame = At(winPanel) + new Vector2(-winSize.X * 0.5f + 6f, 0f);
             var resultFrame = At(resultPanel) + new Vector2(-TripPopupsBuilder.ResultPanelSize.X * 0.5f + 6f, 0f);
+            var failPanel = popups.Find(TripPopupsBuilder.FailPopupName)!.GetComponent<PixGame.Game.Popups.PopupBase>()!.Panel;
+            var failFrame = At(failPanel) + new Vector2(-TripPopupsBuilder.FailPanelSize.X * 0.5f + 6f, 0f);
             // Buttons are probed on their face beside the label, a little above the lip.
             var face = new Vector2(-0.33f, -0.1f);
             Vector2 Face(Node button, Vector2 size) => At(button) + face * size;
@@ -229,7 +287,7 @@ public sealed class TripWindowTests : IDisposable
             return new Layout(Face(play, MainScreenBuilder.PlayButtonSize), Face(gotIt, new Vector2(240f, 88f)),
                 At(revive) + new Vector2(-0.36f * TripPopupsBuilder.ReviveButtonDiameter, 0f),
                 Face(collect, new Vector2(230f, 78f)),
-                At(Find(TripPopupsBuilder.WinPopupName, TripPopupsBuilder.RewardTextName)), frame, resultFrame);
+                At(Find(TripPopupsBuilder.WinPopupName, TripPopupsBuilder.RewardTextName)), frame, resultFrame, failFrame);
         }
 
         private static Node? Descendant(Node node, string name)

@@ -11,6 +11,7 @@ public static class BenchmarkRunner
         new MainScreenBenchmark(),
         new ClimbBenchmark(),
         new TripBenchmark(),
+        new WindowBenchmark(),
     };
 
     /// <summary>Exit code 0 when every goal was met, 1 when one was missed, 2 for an unknown name.</summary>

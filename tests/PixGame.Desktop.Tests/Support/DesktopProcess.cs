@@ -93,6 +93,21 @@ public sealed class DesktopProcess : IDisposable
         if (kill(_process.Id, 2) != 0) throw new InvalidOperationException("kill(SIGINT) failed.");
     }
 
+    /// <summary>
+    /// Whether the program ignores <paramref name="signal"/>: a signal ignored by whoever started the tests (a
+    /// background job ignores SIGINT, nohup SIGHUP) stays ignored in every program they start.
+    /// </summary>
+    public bool IgnoresSignal(int signal)
+    {
+        foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+            var mask = ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+            return (mask & (1UL << (signal - 1))) != 0;
+        }
+        return false;
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 

@@ -4,6 +4,7 @@ using PixGame.Engine.Raylib;
 using PixGame.Game.Data;
 using PixGame.Game.Scenes;
 using Xunit.Abstractions;
+using static PixGame.Desktop.Tests.GameWindow;
 
 namespace PixGame.Desktop.Tests;
 
@@ -14,10 +15,6 @@ namespace PixGame.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
-    private const string Title = "Claw Drop";
-    private static readonly Vector2 Canvas = new(540f, 960f);
-    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(15);
-
     private readonly ITestOutputHelper _out;
     private readonly TempFolder _data = new();
     private DesktopProcess? _program;
@@ -115,7 +112,7 @@ public sealed class DesktopWindowTests : IDisposable
 
     // Canvas pixels (top-left, y down) of the Play button's centre, from the main screen's layout.
     private static readonly Vector2 PlayButtonCentre =
-        new(Canvas.X * 0.5f + MainScreenBuilder.PlayButtonPosition.X, Canvas.Y * 0.5f - MainScreenBuilder.PlayButtonPosition.Y);
+        new(CanvasSize.X * 0.5f + MainScreenBuilder.PlayButtonPosition.X, CanvasSize.Y * 0.5f - MainScreenBuilder.PlayButtonPosition.Y);
 
     private string SavePath => _data.File("save.json");
     private string LogPath => _data.File(DesktopLog.FileName);
@@ -189,12 +186,12 @@ public sealed class DesktopWindowTests : IDisposable
             {
                 var c = box.WindowToCanvas(new Vector2(x, y));
                 var black = shot[x, y] == (0, 0, 0);
-                if (c.X < -1f || c.X > Canvas.X + 1f)
+                if (c.X < -1f || c.X > CanvasSize.X + 1f)
                 {
                     if (!black) return $"the bar at ({x}, {y}) is {shot[x, y]}, not black";
                     bar++;
                 }
-                else if (c.X > 1f && c.X < Canvas.X - 1f)
+                else if (c.X > 1f && c.X < CanvasSize.X - 1f)
                 {
                     samples++;
                     if (!black) inside++;
@@ -233,20 +230,12 @@ public sealed class DesktopWindowTests : IDisposable
         return false;
     }
 
-    private static Letterbox BoxOf(XwdImage shot) => new(new Vector2(shot.Width, shot.Height), Canvas);
+    private static Letterbox BoxOf(XwdImage shot) => new(new Vector2(shot.Width, shot.Height), CanvasSize);
 
     private static void ClickCanvas(string window, XwdImage shot, Vector2 canvasPixel)
     {
         var p = BoxOf(shot).CanvasToWindow(canvasPixel);
         X11.Click(window, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
-    }
-
-    private static string[] ReadShared(string path)
-    {
-        if (!File.Exists(path)) return Array.Empty<string>();
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     public void Dispose()

@@ -5,6 +5,7 @@ using PixGame.Engine.Raylib;
 using PixGame.Game.Data;
 using PixGame.Game.Scenes;
 using Xunit.Abstractions;
+using static PixGame.Desktop.Tests.GameWindow;
 
 namespace PixGame.Desktop.Tests;
 
@@ -16,10 +17,6 @@ namespace PixGame.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class TripWindowTests : IDisposable
 {
-    private const string Title = "Claw Drop";
-    private static readonly Vector2 Canvas = new(540f, 960f);
-    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(15);
-
     private readonly ITestOutputHelper _out;
     private readonly TempFolder _data = new();
     private DesktopProcess? _program;
@@ -187,7 +184,7 @@ public sealed class TripWindowTests : IDisposable
 
     private static bool Near(XwdImage shot, Vector2 p, Color want, int tolerance = 40)
     {
-        if (shot.Width != (int)Canvas.X || shot.Height != (int)Canvas.Y) return false;
+        if (shot.Width != (int)CanvasSize.X || shot.Height != (int)CanvasSize.Y) return false;
         var c = shot[p];
         return Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
     }
@@ -237,14 +234,6 @@ public sealed class TripWindowTests : IDisposable
                 file.WriteByte(c.G);
                 file.WriteByte(c.B);
             }
-    }
-
-    private static string[] ReadShared(string path)
-    {
-        if (!File.Exists(path)) return Array.Empty<string>();
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     public void Dispose()

@@ -28,17 +28,7 @@ public class TripPopupsArtTests
 
     [Theory]
     [MemberData(nameof(SpriteNames))]
-    public void Every_shape_stays_inside_its_picture(string name)
-    {
-        var sprite = Sprites()[name];
-        Assert.NotEmpty(sprite.Shapes);
-        foreach (var shape in sprite.Shapes)
-        {
-            var (min, max) = ShapeBounds.Of(shape);
-            Assert.True(min.X >= -0.01f && min.Y >= -0.01f && max.X <= sprite.Size.X + 0.01f && max.Y <= sprite.Size.Y + 0.01f,
-                $"{name}: {shape} leaves the {sprite.Size} picture");
-        }
-    }
+    public void Every_shape_stays_inside_its_picture(string name) => ShapeBounds.AssertInside(Sprites()[name], name);
 
     [Fact]
     public void Each_multiplier_has_its_own_badge_and_out_of_range_values_are_clamped()

@@ -26,17 +26,7 @@ public class UiArtTests
 
     [Theory]
     [MemberData(nameof(SpriteNames))]
-    public void Every_shape_stays_inside_its_picture(string name)
-    {
-        var sprite = Sprites()[name];
-        Assert.NotEmpty(sprite.Shapes);
-        foreach (var shape in sprite.Shapes)
-        {
-            var (min, max) = ShapeBounds.Of(shape);
-            Assert.True(min.X >= -0.01f && min.Y >= -0.01f && max.X <= sprite.Size.X + 0.01f && max.Y <= sprite.Size.Y + 0.01f,
-                $"{name}: {shape} leaves the {sprite.Size} picture");
-        }
-    }
+    public void Every_shape_stays_inside_its_picture(string name) => ShapeBounds.AssertInside(Sprites()[name], name);
 
     [Fact]
     public void Equal_requests_share_an_id_and_any_other_value_gets_its_own()

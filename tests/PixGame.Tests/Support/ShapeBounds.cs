@@ -16,4 +16,16 @@ public static class ShapeBounds
         LineShape l => (Vector2.Min(l.From, l.To) - new Vector2(l.Thickness * 0.5f), Vector2.Max(l.From, l.To) + new Vector2(l.Thickness * 0.5f)),
         _ => throw new InvalidOperationException("unknown shape " + shape),
     };
+
+    /// <summary>Fails unless the sprite has shapes and every one of them lies inside its picture.</summary>
+    public static void AssertInside(Sprite sprite, string name)
+    {
+        Assert.NotEmpty(sprite.Shapes);
+        foreach (var shape in sprite.Shapes)
+        {
+            var (min, max) = Of(shape);
+            Assert.True(min.X >= -0.01f && min.Y >= -0.01f && max.X <= sprite.Size.X + 0.01f && max.Y <= sprite.Size.Y + 0.01f,
+                $"{name}: {shape} leaves the {sprite.Size} picture");
+        }
+    }
 }

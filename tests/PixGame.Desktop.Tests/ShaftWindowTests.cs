@@ -163,9 +163,14 @@ public sealed class ShaftWindowTests : IDisposable
         }
         if (toys < 3) problems.Add($"{shot}: only {toys} toys in open view");
 
-        // The claw: its glowing window at its centre, and the rope above it.
-        var window = At(s.ClawCanvas);
-        if (Distance(window, new Color(167, 239, 255)) > 60) problems.Add($"{shot}: the claw's window at ({s.ClawCanvas.X:0}, {s.ClawCanvas.Y:0}) is {window}");
+        // The claw: its glowing window at its centre, and the rope above it. A catch's reward text can pop up over
+        // the claw, so the window counts as shown when part of it is in view.
+        var glass = new Color(167, 239, 255);
+        var glassSeen = 0;
+        for (var dy = -8f; dy <= 8f; dy += 2f)
+            for (var dx = -8f; dx <= 8f; dx += 2f)
+                if (Distance(At(s.ClawCanvas + new Vector2(dx, dy)), glass) <= 60) glassSeen++;
+        if (glassSeen < 4) problems.Add($"{shot}: the claw's window at ({s.ClawCanvas.X:0}, {s.ClawCanvas.Y:0}) shows in {glassSeen} probes; its centre is {At(s.ClawCanvas)}");
         var rope = At(s.ClawCanvas - new Vector2(0f, 140f));
         // Steel grey, unlike any depth colour: red, green and blue close together.
         if (Math.Abs(rope.R - rope.G) > 20 || Math.Abs(rope.G - rope.B) > 30) problems.Add($"{shot}: the rope above the claw is {rope}");

@@ -167,6 +167,25 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void At_quit_every_feature_has_its_say_in_order_before_the_whole_save()
+    {
+        var journal = new List<string>();
+        var f = new GameScreenFixture();
+        var a = new ProbeFeature("A", journal) { OnQuit = p => p.SeenContext!.GameData.MoneyData.AddMoney(5) };
+        var b = new ProbeFeature("B", journal);
+        f.AddFeatureNode("A", a);
+        f.AddFeatureNode("B", b);
+        f.Started();
+        journal.Clear();
+
+        f.World.NotifyQuit();
+
+        Assert.Equal(new[] { "quitting A", "quitting B" }, journal);
+        // What a feature changes at quit is in the file.
+        Assert.Equal(GameScreenBuilder.InitialMoney + 5, f.Store.Raw(MoneyData.MoneyKey));
+    }
+
+    [Fact]
     public void Quitting_before_the_state_was_loaded_leaves_the_file_alone()
     {
         var store = new RecordingSaveStore();

@@ -19,4 +19,10 @@ public abstract class GameFeature : Component
 
     /// <summary>The feature's set-up; the context is available from here on.</summary>
     protected virtual void OnInitialized() { }
+
+    /// <summary>
+    /// Runs at quit, in feature order, just before the game manager saves the whole state. Quit work that must
+    /// reach the file goes here: the engine's own quit hook reaches the features only after that save.
+    /// </summary>
+    protected internal virtual void OnQuitting() { }
 }

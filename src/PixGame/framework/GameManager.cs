@@ -87,6 +87,8 @@ public sealed class GameManager : Component
     {
         // Before the state is loaded there is nothing of this run to keep, and saving would overwrite the file with defaults.
         if (_gameContext == null) return;
+        if (_gameFeatures != null)
+            for (var i = 0; i < _gameFeatures.Count; i++) _gameFeatures[i].OnQuitting();
         _gameData.Save();
     }
 }

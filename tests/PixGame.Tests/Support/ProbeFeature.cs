@@ -21,6 +21,15 @@ public class ProbeFeature : GameFeature
     /// <summary>Runs at the end of this feature's set-up.</summary>
     public Action<ProbeFeature, GameContext>? OnSetUp { get; set; }
 
+    /// <summary>Runs when the game manager tells the features the app is quitting.</summary>
+    public Action<ProbeFeature>? OnQuit { get; set; }
+
+    protected override void OnQuitting()
+    {
+        _journal.Add("quitting " + _name);
+        OnQuit?.Invoke(this);
+    }
+
     protected override void OnInitialized()
     {
         _journal.Add("init " + _name + " begin");

@@ -21,17 +21,25 @@ public class GameDataTests
         ("first_purchase_made", false),
     };
 
-    private static GameScreenFixture StartedWith(RecordingSaveStore store, ManualTimeProvider? clock = null)
+    private static GameScreenFixture StartedWith(RecordingSaveStore store, ManualTimeProvider? clock = null, bool firstStart = false)
+    {
+        var f = new GameScreenFixture(store, clock: clock, dailyBonusClaimed: !firstStart);
+        f.Started();
+        return f;
+    }
+
+    // Only the first frame, which loads the state: the features have not yet acted on it.
+    private static GameScreenFixture LoadedWith(RecordingSaveStore store, ManualTimeProvider? clock = null)
     {
         var f = new GameScreenFixture(store, clock: clock);
-        f.Started();
+        f.Step();
         return f;
     }
 
     [Fact]
     public void A_whole_save_of_a_new_player_writes_every_key_once_in_order_with_its_type_in_one_batch()
     {
-        var f = StartedWith(new RecordingSaveStore());
+        var f = StartedWith(new RecordingSaveStore(), firstStart: true);
 
         f.GameData.Save();
 
@@ -103,7 +111,7 @@ public class GameDataTests
         d.IapsData.NoAds.HasCoupon = true;
         first.World.NotifyQuit();
 
-        var second = StartedWith(store);
+        var second = LoadedWith(store);
         var e = second.GameData;
 
         Assert.Equal(7, e.UpgradesData.ToysCountUpgradeData.Level);
@@ -185,7 +193,7 @@ public class GameDataTests
     }
 
     [Fact]
-    public void An_expired_booster_pair_stays_in_the_file_and_loads_back_unchanged()
+    public void An_expired_booster_pair_is_emptied_by_the_next_whole_save_and_never_comes_back_with_the_clock_set_back()
     {
         var store = new RecordingSaveStore();
         var clock = new ManualTimeProvider();
@@ -194,18 +202,17 @@ public class GameDataTests
         first.GameData.ClawMultiplierData.BoosterMultiplier = 2;
         first.GameData.ClawMultiplierData.BoosterEffectEndTime = boosterEnd;
         first.GameData.Save();
-        clock.Advance(TimeSpan.FromMinutes(5));
-        first.GameData.Save();
         Assert.Equal("2_" + boosterEnd, store.Raw("booster_multiplier"));
 
-        var second = StartedWith(store, clock);
-        second.GameData.ClawMultiplierData.BoosterMultiplier = 1;
-        second.GameData.ClawMultiplierData.BoosterEffectEndTime = 0;
-        second.GameData.Save();
-        var third = StartedWith(store, clock);
+        // Expired in memory as well as by the clock: either way the pair leaves the file.
+        clock.Advance(TimeSpan.FromMinutes(5));
+        first.GameData.Save();
+        Assert.Equal("", store.Raw("booster_multiplier"));
 
-        Assert.Equal(2, third.GameData.ClawMultiplierData.BoosterMultiplier);
-        Assert.Equal(boosterEnd, third.GameData.ClawMultiplierData.BoosterEffectEndTime);
+        clock.UtcNow -= TimeSpan.FromMinutes(10);
+        var second = LoadedWith(store, clock);
+        Assert.Equal((1, 0L), (second.GameData.ClawMultiplierData.BoosterMultiplier, second.GameData.ClawMultiplierData.BoosterEffectEndTime));
+        Assert.Empty(second.Log.Errors);
     }
 
     [Fact]

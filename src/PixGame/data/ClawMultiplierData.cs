@@ -26,10 +26,17 @@ public sealed class ClawMultiplierData
 
     public int GetTotalMultiplier() => BoosterMultiplier * IAPMultiplier;
 
-    // Only a running booster is written; an older value stays in the file and the booster clears it at set-up.
+    /// <summary>
+    /// Writes a running booster. With none running, a pair left from an earlier booster is emptied, so a clock set
+    /// back later cannot bring an expired booster back.
+    /// </summary>
     public void Save()
     {
-        if (BoosterMultiplier == 1 || _clock.GetSecondsLeftUntilTicksTime(BoosterEffectEndTime) <= 0) return;
+        if (BoosterMultiplier == 1 || _clock.GetSecondsLeftUntilTicksTime(BoosterEffectEndTime) <= 0)
+        {
+            if (_store.KeyExists(BoosterMultiplierKey) && _store.Load(BoosterMultiplierKey, "").Length > 0) _store.Save(BoosterMultiplierKey, "");
+            return;
+        }
         _store.Save(BoosterMultiplierKey, Format(BoosterMultiplier, BoosterEffectEndTime));
     }
 
@@ -40,6 +47,12 @@ public sealed class ClawMultiplierData
         if (!TryParse(text, out var multiplier, out var endTime))
         {
             _log.Error($"Saved \"{BoosterMultiplierKey}\" is not in the form multiplier_endticks: \"{SaveText.Clip(text)}\"; no booster is restored.");
+            return;
+        }
+        // A factor below 1 would take money from every catch.
+        if (multiplier < 1)
+        {
+            _log.Error($"Saved \"{BoosterMultiplierKey}\" holds the multiplier {multiplier}, below 1; no booster is restored.");
             return;
         }
         BoosterMultiplier = multiplier;

@@ -109,6 +109,7 @@ public static class GameScreenBuilder
         FxBuilder.Build(managerNode);
         var moneyController = AddFeature<MoneyController>(managerNode, MoneyControllerName);
         var session = SessionBuilder.AddController(managerNode);
+        var booster = BoosterBuilder.AddController(managerNode);
 
         var dataNode = root.CreateChild(GameDataName);
         var gameData = dataNode.AddComponent<GameData>();
@@ -137,6 +138,12 @@ public static class GameScreenBuilder
         var popups = PopupsBuilder.Build(canvasNode);
         var tripPopups = TripPopupsBuilder.Build(managerNode, popups);
         SessionBuilder.Build(session, root, claw, mainScreen, tripPopups);
+        var numbers = culture ?? CultureInfo.InvariantCulture;
+        BoosterBuilder.Build(booster, mainScreen.BoosterButton, claw);
+        UpgradesBuilder.Build(UpgradesBuilder.AddManager(managerNode), mainScreen, session.LevelSystem, claw, numbers);
+        CollectionBuilder.Build(CollectionBuilder.AddFeature(managerNode), mainScreen.ToysButton, popups, ToyCount, numbers);
+        OfflineEarningsBuilder.Build(OfflineEarningsBuilder.AddManager(managerNode), popups, numbers);
+        DailyBonusBuilder.Build(DailyBonusBuilder.AddManager(managerNode), popups, numbers);
 
         manager.MainScreen = mainScreen.MainScreen;
         manager.LevelScreenView = levelScreenView;

@@ -8,13 +8,14 @@ namespace PixGame.Game.Scenes;
 
 /// <summary>
 /// Builds the main screen around the shaft: the money label at the top between the settings and store slots,
-/// the toys slot at the side, and the play and upgrade slots on a tray at the bottom. Each group slides off
-/// its own edge while a trip runs.
+/// with the depth level under it, the toys slot at one side and the booster slot at the other, and the play and
+/// upgrade slots on a tray at the bottom. Each group slides off its own edge while a trip runs.
 /// </summary>
 public static class MainScreenBuilder
 {
     public const string TopName = "Top";
     public const string SideName = "Side";
+    public const string BoosterSideName = "BoosterSide";
     public const string BottomName = "Bottom";
     public const string MoneyName = "Money";
     public const string PlayButtonName = "PlayButton";
@@ -23,6 +24,8 @@ public static class MainScreenBuilder
     public const string ToysUpgradeButtonName = "ToysUpgradeButton";
     public const string OfflineEarningsUpgradeButtonName = "OfflineEarningsUpgradeButton";
     public const string ToysButtonName = "ToysButton";
+    public const string BoosterButtonName = "BoosterButton";
+    public const string DepthLevelName = "DepthLevel";
     public const string SettingsButtonName = "SettingsButton";
     public const string StoreButtonName = "StoreButton";
 
@@ -35,6 +38,10 @@ public static class MainScreenBuilder
     public static readonly float CornerSlotX = 212f;
     public static readonly Vector2 ToysButtonPosition = new(-212f, 318f);
     public static readonly Vector2 ToysButtonSize = new(88f, 88f);
+    public static readonly Vector2 BoosterButtonPosition = new(212f, 318f);
+    public static readonly Vector2 BoosterButtonSize = new(88f, 88f);
+    public static readonly Vector2 DepthLevelPosition = new(0f, -66f);
+    public static readonly Vector2 DepthLevelSize = new(150f, 40f);
     public static readonly Vector2 TrayPosition = new(0f, -404f);
     public static readonly Vector2 TraySize = new(528f, 268f);
     public static readonly Vector2 PlayButtonPosition = new(0f, -206f);
@@ -46,6 +53,7 @@ public static class MainScreenBuilder
     // Far enough that each group leaves the canvas completely.
     public static readonly Vector2 TopHiddenOffset = new(0f, 200f);
     public static readonly Vector2 SideHiddenOffset = new(-220f, 0f);
+    public static readonly Vector2 BoosterSideHiddenOffset = new(220f, 0f);
     public static readonly Vector2 BottomHiddenOffset = new(0f, -440f);
 
     /// <summary>Builds the main screen under the canvas and hands its money label to the money feature.</summary>
@@ -67,9 +75,12 @@ public static class MainScreenBuilder
         var settings = UiKit.AddSlot(top, SettingsButtonName, RoundSlotSize, new Vector2(-CornerSlotX, 0f));
         var moneyView = BuildMoney(top, culture);
         var store = UiKit.AddSlot(top, StoreButtonName, RoundSlotSize, new Vector2(CornerSlotX, 0f));
+        var depthLevel = UiKit.AddSlot(top, DepthLevelName, DepthLevelSize, DepthLevelPosition);
 
         var side = UiKit.AddNode(node, SideName, Vector2.Zero);
         var toys = UiKit.AddSlot(side, ToysButtonName, ToysButtonSize, ToysButtonPosition);
+        var boosterSide = UiKit.AddNode(node, BoosterSideName, Vector2.Zero);
+        var booster = UiKit.AddSlot(boosterSide, BoosterButtonName, BoosterButtonSize, BoosterButtonPosition);
 
         var bottom = UiKit.AddNode(node, BottomName, Vector2.Zero);
         UiKit.AddPanel(bottom, "Tray", TraySize, TrayPosition, 44f, UiPalette.Tray, UiPalette.TrayBorder, 4f, 0.3f);
@@ -81,6 +92,7 @@ public static class MainScreenBuilder
 
         transition.AddPart(top, TopHiddenOffset);
         transition.AddPart(side, SideHiddenOffset);
+        transition.AddPart(boosterSide, BoosterSideHiddenOffset);
         transition.AddPart(bottom, BottomHiddenOffset);
 
         moneyController.MoneyView = moneyView;
@@ -95,6 +107,8 @@ public static class MainScreenBuilder
             ToysUpgradeButton = toysUpgrade,
             OfflineEarningsUpgradeButton = offline,
             ToysButton = toys,
+            BoosterButton = booster,
+            DepthLevel = depthLevel,
             SettingsButton = settings,
             StoreButton = store,
         };

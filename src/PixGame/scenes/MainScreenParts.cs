@@ -14,6 +14,8 @@ public sealed class MainScreenParts
     public required UiSlot ToysUpgradeButton { get; init; }
     public required UiSlot OfflineEarningsUpgradeButton { get; init; }
     public required UiSlot ToysButton { get; init; }
+    public required UiSlot BoosterButton { get; init; }
+    public required UiSlot DepthLevel { get; init; }
     public required UiSlot SettingsButton { get; init; }
     public required UiSlot StoreButton { get; init; }
 }

@@ -107,7 +107,7 @@ public static class TripPopupsBuilder
         var popup = PopupsBuilder.AddPopup<FailPopup>(popups, FailPopupName, FailPanelSize, FailQueueType, "OOPS!", closeButton: false,
             frameColor: UiPalette.Red);
         var panel = popup.Panel;
-        AddText(panel, "Subtitle", "A bad toy got your claw!", new Vector2(400f, 44f), new Vector2(0f, 160f), 28f, UiPalette.Ink);
+        UiKit.AddText(panel, "Subtitle", "A bad toy got your claw!", new Vector2(400f, 44f), new Vector2(0f, 160f), 28f, UiPalette.Ink);
 
         // The ring sits round the button's face, which rides a little above the lip of the picture.
         var faceLift = MathF.Round(ReviveButtonDiameter * 0.12f * 0.7f) * 0.5f;
@@ -120,7 +120,7 @@ public static class TripPopupsBuilder
         ring.FillAmount = 1f;
 
         var face = UiArt.RoundButton(ReviveButtonDiameter, UiPalette.Green, UiPalette.GreenLip);
-        var revive = AddPixButton<ReviveButton>(panel, ReviveButtonName, face, new Vector2(ReviveButtonDiameter), RevivePosition,
+        var revive = UiKit.AddPixButton<ReviveButton>(panel, ReviveButtonName, face, new Vector2(ReviveButtonDiameter), RevivePosition,
             shine: false, out var content);
         UiKit.AddImage(content, "Heart", TripPopupsArt.Heart(80f, UiPalette.Red, UiPalette.RedLip), new Vector2(80f), new Vector2(0f, 34f));
         UiKit.AddLabel(content, "Label", "REVIVE", new Vector2(160f, 44f), new Vector2(0f, -28f), 34f);
@@ -131,7 +131,7 @@ public static class TripPopupsBuilder
         revive.Time = ReviveTime;
         revive.TimeLeftProgress = ring;
 
-        AddText(panel, "Hint", "Watch a short video to keep climbing", new Vector2(400f, 36f), new Vector2(0f, -158f), 24f,
+        UiKit.AddText(panel, "Hint", "Watch a short video to keep climbing", new Vector2(400f, 36f), new Vector2(0f, -158f), 24f,
             UiPalette.Ink.WithAlpha(0.7f));
         var noThanks = AddTextButton(panel, NoThanksButtonName, "No, thanks", new Vector2(240f, 64f), new Vector2(0f, -236f), 30f);
 
@@ -147,7 +147,7 @@ public static class TripPopupsBuilder
         var popup = PopupsBuilder.AddPopup<TutorialPopup>(popups, TutorialPopupName, TutorialPanelSize, TutorialQueueType, "HOW TO PLAY",
             closeButton: false, frameColor: UiPalette.Blue);
         var panel = popup.Panel;
-        AddText(panel, "Text", "Hold and drag to steer the claw", new Vector2(400f, 80f), new Vector2(0f, 118f), 32f, UiPalette.Ink);
+        UiKit.AddText(panel, "Text", "Hold and drag to steer the claw", new Vector2(400f, 80f), new Vector2(0f, 118f), 32f, UiPalette.Ink);
 
         var trackSize = new Vector2(2f * HandMoveXRange + 120f, 44f);
         var trackAt = new Vector2(0f, 30f);
@@ -161,9 +161,9 @@ public static class TripPopupsBuilder
         var tip = TripPopupsArt.HandFingertip - TripPopupsArt.HandSize * 0.5f;
         UiKit.AddImage(hand, "Glove", TripPopupsArt.Hand(UiPalette.Blue), handSize, new Vector2(-tip.X, tip.Y) * handScale);
 
-        AddText(panel, "Hint", "Grab toys, dodge the bad ones!", new Vector2(400f, 36f), new Vector2(0f, -110f), 25f,
+        UiKit.AddText(panel, "Hint", "Grab toys, dodge the bad ones!", new Vector2(400f, 36f), new Vector2(0f, -110f), 25f,
             UiPalette.Ink.WithAlpha(0.7f));
-        var gotIt = AddPillButton(panel, GotItButtonName, "GOT IT!", new Vector2(240f, 88f), new Vector2(0f, -196f), UiPalette.Green,
+        var gotIt = UiKit.AddPillButton(panel, GotItButtonName, "GOT IT!", new Vector2(240f, 88f), new Vector2(0f, -196f), UiPalette.Green,
             UiPalette.GreenLip, 38f);
 
         popup.CloseButton = gotIt;
@@ -205,10 +205,10 @@ public static class TripPopupsBuilder
         var template = BuildRewardItem(items);
         template.Node.SetActive(false);
 
-        AddText(panel, "TotalCaption", "TOTAL", new Vector2(200f, 32f), new Vector2(0f, -150f), 24f, UiPalette.Ink.WithAlpha(0.6f));
+        UiKit.AddText(panel, "TotalCaption", "TOTAL", new Vector2(200f, 32f), new Vector2(0f, -150f), 24f, UiPalette.Ink.WithAlpha(0.6f));
         var total = UiKit.AddLabel(panel, "Total", "$0", new Vector2(400f, 64f), new Vector2(0f, -196f), 52f, UiPalette.Gold);
 
-        var skip = AddPillButton(panel, SkipButtonName, "SKIP", new Vector2(200f, 76f), new Vector2(0f, -282f), UiPalette.Blue,
+        var skip = UiKit.AddPillButton(panel, SkipButtonName, "SKIP", new Vector2(200f, 76f), new Vector2(0f, -282f), UiPalette.Blue,
             UiPalette.BlueLip, 32f, out var skipFace);
         skipFace.Node.Find("Label")!.LocalPosition += new Vector2(-16f, 0f);
         UiKit.AddImage(skipFace.Node, "Icon", TripPopupsArt.FastForwardIcon(34f, Color.White), new Vector2(34f), new Vector2(50f, 5f));
@@ -270,7 +270,7 @@ public static class TripPopupsBuilder
         var reward = UiKit.AddLabel(panel, RewardTextName, "$0", new Vector2(430f, 84f), new Vector2(0f, -6f), 68f, UiPalette.Gold);
 
         var face = UiArt.PillButton(MultiplyButtonSize, UiPalette.Green, UiPalette.GreenLip);
-        var multiply = AddPixButton<MultiplyRewardButton>(panel, MultiplyButtonName, face, MultiplyButtonSize, new Vector2(0f, -130f),
+        var multiply = UiKit.AddPixButton<MultiplyRewardButton>(panel, MultiplyButtonName, face, MultiplyButtonSize, new Vector2(0f, -130f),
             shine: true, out var content);
         var lift = MultiplyButtonSize.Y * 0.06f;
         UiKit.AddImage(content, "Video", TripPopupsArt.VideoIcon(58f, Color.White, UiPalette.GreenLip), new Vector2(58f),
@@ -284,7 +284,7 @@ public static class TripPopupsBuilder
         multiply.MultiplierSprites = sprites;
         multiply.MultiplierIcon = badge;
 
-        var claim = AddPillButton(panel, ClaimButtonName, "COLLECT", new Vector2(230f, 78f), new Vector2(0f, -252f), UiPalette.Blue,
+        var claim = UiKit.AddPillButton(panel, ClaimButtonName, "COLLECT", new Vector2(230f, 78f), new Vector2(0f, -252f), UiPalette.Blue,
             UiPalette.BlueLip, 32f);
         claim.Node.SetActive(false);
 
@@ -328,60 +328,12 @@ public static class TripPopupsBuilder
             position);
     }
 
-    private static Label AddText(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color color)
-    {
-        var label = UiKit.AddLabel(parent, name, text, size, position, fontSize, color, Color.Clear);
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    private static T AddPixButton<T>(Node parent, string name, Sprite face, Vector2 size, Vector2 position, bool shine, out Node content)
-        where T : PixButton, new()
-    {
-        var image = UiKit.AddImage(parent, name, face, size, position, raycastTarget: true);
-        var node = image.Node;
-        var group = node.AddComponent<CanvasGroup>();
-        ShineEffect? shineEffect = null;
-        if (shine)
-        {
-            // Kept off the round ends, since the shine is clipped to a rectangle.
-            shineEffect = ShineEffect.Create(node, new Vector2(size.X - size.Y, size.Y * 0.8f));
-            shineEffect.Node.LocalPosition = new Vector2(0f, size.Y * 0.06f);
-        }
-        content = UiKit.AddNode(node, "Content", Vector2.Zero);
-        var button = new T
-        {
-            CanvasGroup = group,
-            ButtonImage = image,
-            DefaultSprite = face,
-            RootForChildren = content,
-            ShineEffect = shineEffect,
-        };
-        node.AddComponent(button);
-        return button;
-    }
-
-    private static Button AddPillButton(Node parent, string name, string text, Vector2 size, Vector2 position, Color face, Color lip,
-        float fontSize) => AddPillButton(parent, name, text, size, position, face, lip, fontSize, out _);
-
-    private static Button AddPillButton(Node parent, string name, string text, Vector2 size, Vector2 position, Color face, Color lip,
-        float fontSize, out Image image)
-    {
-        image = UiKit.AddImage(parent, name, UiArt.PillButton(size, face, lip), size, position, raycastTarget: true);
-        var label = UiKit.AddLabel(image.Node, "Label", text, size - new Vector2(28f, 24f), new Vector2(0f, size.Y * 0.06f), fontSize);
-        label.RaycastTarget = false;
-        var button = image.Node.AddComponent<Button>();
-        button.TargetImage = image;
-        button.PressedColor = new Color(215, 215, 215);
-        return button;
-    }
-
     // Text that works as a button: no face, only the words and an invisible area to press.
     private static Button AddTextButton(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize)
     {
         var area = UiKit.AddImage(parent, name, null, size, position, raycastTarget: true);
         area.Color = Color.Clear;
-        var label = AddText(area.Node, "Label", text, size, Vector2.Zero, fontSize, UiPalette.Ink.WithAlpha(0.55f));
+        var label = UiKit.AddText(area.Node, "Label", text, size, Vector2.Zero, fontSize, UiPalette.Ink.WithAlpha(0.55f));
         label.RaycastTarget = false;
         return area.Node.AddComponent<Button>();
     }

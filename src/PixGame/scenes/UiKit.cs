@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixGame.Engine;
 using PixGame.Game.Art;
+using PixGame.Game.Ui;
 
 namespace PixGame.Game.Scenes;
 
@@ -67,10 +68,64 @@ public static class UiKit
         return node;
     }
 
-    /// <summary>An empty place of the given size for another feature's control.</summary>
-    public static Ui.UiSlot AddSlot(Node parent, string name, Vector2 size, Vector2 position)
+    /// <summary>Plain text in its own colour, without the outline, that lets the pointer through.</summary>
+    public static Label AddText(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color color)
     {
-        var slot = AddNode(parent, name, position).AddComponent<Ui.UiSlot>();
+        var label = AddLabel(parent, name, text, size, position, fontSize, color, Color.Clear);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>
+    /// A pressable button of the game's own kind on a face picture: its content (labels, icons) goes under
+    /// <paramref name="content"/>, which sinks while pressed; with <paramref name="shine"/> a shine sweeps it.
+    /// </summary>
+    public static T AddPixButton<T>(Node parent, string name, Sprite face, Vector2 size, Vector2 position, bool shine, out Node content)
+        where T : PixButton, new()
+    {
+        var image = AddImage(parent, name, face, size, position, raycastTarget: true);
+        var node = image.Node;
+        var group = node.AddComponent<CanvasGroup>();
+        ShineEffect? shineEffect = null;
+        if (shine)
+        {
+            // Kept off the round ends, since the shine is clipped to a rectangle.
+            shineEffect = ShineEffect.Create(node, new Vector2(size.X - size.Y, size.Y * 0.8f));
+            shineEffect.Node.LocalPosition = new Vector2(0f, size.Y * 0.06f);
+        }
+        content = AddNode(node, "Content", Vector2.Zero);
+        var button = new T
+        {
+            CanvasGroup = group,
+            ButtonImage = image,
+            DefaultSprite = face,
+            RootForChildren = content,
+            ShineEffect = shineEffect,
+        };
+        node.AddComponent(button);
+        return button;
+    }
+
+    /// <summary>A plain pill button with a label.</summary>
+    public static Button AddPillButton(Node parent, string name, string text, Vector2 size, Vector2 position, Color face, Color lip,
+        float fontSize) => AddPillButton(parent, name, text, size, position, face, lip, fontSize, out _);
+
+    public static Button AddPillButton(Node parent, string name, string text, Vector2 size, Vector2 position, Color face, Color lip,
+        float fontSize, out Image image)
+    {
+        image = AddImage(parent, name, UiArt.PillButton(size, face, lip), size, position, raycastTarget: true);
+        var label = AddLabel(image.Node, "Label", text, size - new Vector2(28f, 24f), new Vector2(0f, size.Y * 0.06f), fontSize);
+        label.RaycastTarget = false;
+        var button = image.Node.AddComponent<Button>();
+        button.TargetImage = image;
+        button.PressedColor = new Color(215, 215, 215);
+        return button;
+    }
+
+    /// <summary>An empty place of the given size for another feature's control.</summary>
+    public static UiSlot AddSlot(Node parent, string name, Vector2 size, Vector2 position)
+    {
+        var slot = AddNode(parent, name, position).AddComponent<UiSlot>();
         slot.Size = size;
         return slot;
     }

@@ -6,14 +6,21 @@ using PixGame.Game.Scenes;
 
 namespace PixGame.Tests.Support;
 
-/// <summary>A headless world with a manual clock, a recording save store and the game screen built as the game builds it.</summary>
+/// <summary>
+/// A headless world with a manual clock, a recording save store and the game screen built as the game builds it.
+/// Unless told it is a first start, it starts as if today's daily bonus had been taken: a save without a daily
+/// stamp gets today's, in memory only, so the daily popup covers nothing the test looks at.
+/// </summary>
 public sealed class GameScreenFixture
 {
     public const float FrameTime = 1f / 60f;
 
+    private readonly bool _dailyBonusClaimed;
+
     public GameScreenFixture(RecordingSaveStore? store = null, RemoteConfigsData? remote = null, ManualTimeProvider? clock = null,
-        CultureInfo? culture = null)
+        CultureInfo? culture = null, bool dailyBonusClaimed = true)
     {
+        _dailyBonusClaimed = dailyBonusClaimed;
         Clock = clock ?? new ManualTimeProvider();
         Log = new MemoryLog();
         Store = store ?? new RecordingSaveStore();
@@ -45,8 +52,19 @@ public sealed class GameScreenFixture
     /// <summary>Runs the two start-up frames: load, then feature set-up.</summary>
     public GameScreenFixture Started()
     {
-        Step(2);
+        Step();
+        if (_dailyBonusClaimed) ClaimToday(GameData.DailyRewardData, Clock);
+        Step();
         return this;
+    }
+
+    /// <summary>Marks today's bonus as taken, with a streak of one, when the state holds no daily stamp.</summary>
+    public static void ClaimToday(DailyRewardData daily, TimeProvider clock)
+    {
+        if (daily.LastDailyRewardTimeInTicks != 0) return;
+        var now = clock.GetUtcNow().UtcTicks;
+        daily.LastDailyRewardTimeInTicks = now - now % TimeSpan.TicksPerDay;
+        daily.DaysStreak = 1;
     }
 
     /// <summary>Adds a child under the manager with the given components.</summary>

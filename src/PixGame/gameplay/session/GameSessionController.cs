@@ -85,10 +85,6 @@ public sealed class GameSessionController : GameFeature
     {
         _levelSystem.Initialize(GameContext);
         _clawController.Initialize(GameContext);
-        // The depth and capacity of the saved upgrade levels; buying an upgrade sets them again.
-        var upgrades = GameContext.GameData.UpgradesData;
-        _levelSystem.UpgradeMaxDepth(upgrades.DepthUpgradeData.Value);
-        _clawController.UpdateMaxToysAmount(upgrades.ToysCountUpgradeData.Value);
     }
 
     protected override void Start()

@@ -1,0 +1,118 @@
+using PixGame.Game.Ads;
+using PixGame.Game.Analytics;
+using PixGame.Game.Framework;
+
+namespace PixGame.Game.OfflineEarnings;
+
+/// <summary>
+/// Money earned while the game was closed, at the offline upgrade's rate per whole minute away, offered once
+/// per start; the moment of leaving is stamped when the app is paused, loses focus or quits.
+/// </summary>
+public sealed class OfflineEarningsManager : GameFeature
+{
+    /// <summary>The most one absence pays, before the ad's tripling.</summary>
+    public const long MaxOfflineReward = int.MaxValue;
+
+    public const int AdMultiplier = 3;
+
+    private OfflineEarningsPopup _offlineEarningsPopup = null!;
+    private long _offlineReward;
+    // The worked-out amount is still to be paid: set when the popup is asked for, cleared by the one payment.
+    private bool _rewardDue;
+    private bool _adPending;
+    private int _adRequest;
+
+    // Set by the scene builder before the screen starts.
+    public OfflineEarningsPopup OfflineEarningsPopup { get => _offlineEarningsPopup; set => _offlineEarningsPopup = value; }
+
+    /// <summary>The amount worked out at start; 0 when nothing was earned.</summary>
+    public long OfflineReward => _offlineReward;
+
+    protected override void Start()
+    {
+        _offlineEarningsPopup.ClaimClicked += OnClaimClicked;
+        _offlineEarningsPopup.MultiplyRewardClicked += OnMultiplyRewardClicked;
+    }
+
+    protected override void OnInitialized() => ApplyOfflineEarnings();
+
+    private void ApplyOfflineEarnings()
+    {
+        var data = GameContext.GameData.OfflineEarningsData;
+        var now = World.Clock.GetCurrentTimeTicks();
+        var stamp = data.TimeOfLastSessionInTicks;
+        if (stamp == 0) return;
+        // From here on this run counts as present: the absence just worked out is never paid a second time.
+        data.TimeOfLastSessionInTicks = now;
+
+        var value = GameContext.GameData.UpgradesData.OfflineEarningUpgradeData.Value;
+        _offlineReward = Reward(value, now - stamp);
+        if (_offlineReward <= 0) return;
+        _rewardDue = true;
+        _offlineEarningsPopup.SetData(_offlineReward);
+        _offlineEarningsPopup.Open();
+    }
+
+    /// <summary>Value per minute times the whole minutes of an absence: never negative, at most <see cref="MaxOfflineReward"/>.</summary>
+    public static long Reward(int valuePerMinute, long absenceTicks)
+    {
+        var minutes = absenceTicks / TimeSpan.TicksPerMinute;
+        if (minutes <= 0 || valuePerMinute <= 0) return 0;
+        return minutes > MaxOfflineReward / valuePerMinute ? MaxOfflineReward : Math.Min(minutes * valuePerMinute, MaxOfflineReward);
+    }
+
+    private void OnClaimClicked()
+    {
+        if (!IsInitialized || !_rewardDue || _adPending) return;
+        Pay(_offlineReward);
+    }
+
+    private void OnMultiplyRewardClicked()
+    {
+        if (!IsInitialized || !_rewardDue || _adPending) return;
+        AnalyticsServiceProvider.TrackRvClicked(RvSourceType.Other);
+        _adPending = true;
+        var request = ++_adRequest;
+        AdsServiceProvider.Service.ShowRv(success => OnRvRewarded(request, success));
+    }
+
+    private void OnRvRewarded(int request, bool success)
+    {
+        if (request != _adRequest || !_adPending) return;
+        _adPending = false;
+        // A failed or cancelled ad still pays the plain amount.
+        Pay(success ? _offlineReward * AdMultiplier : _offlineReward);
+    }
+
+    private void Pay(long amount)
+    {
+        if (!_rewardDue) return;
+        _rewardDue = false;
+        var data = GameContext.GameData;
+        // The money and the stamp that ends the absence reach the file together.
+        using (World.SaveStore.BeginBatch())
+        {
+            data.MoneyData.AddMoney(amount);
+            data.MoneyData.Save();
+            data.OfflineEarningsData.Save();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Stamp();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) Stamp();
+    }
+
+    protected internal override void OnQuitting() => Stamp();
+
+    private void Stamp()
+    {
+        if (!IsInitialized) return;
+        GameContext.GameData.OfflineEarningsData.TimeOfLastSessionInTicks = World.Clock.GetCurrentTimeTicks();
+    }
+}

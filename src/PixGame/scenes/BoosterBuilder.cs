@@ -56,11 +56,18 @@ public static class BoosterBuilder
             new Vector2(d * 0.38f, d * 0.36f));
         UiKit.AddImage(video.Node, "Video", TripPopupsArt.VideoIcon(22f, Color.White, UiPalette.Purple), new Vector2(22f), new Vector2(0f, 1f));
 
-        var timerNode = UiKit.AddNode(slot.Node, TimerName, new Vector2(0f, -d * 0.5f - 10f));
-        UiKit.AddImage(timerNode, "Pill", UiArt.Panel(TimerSize, TimerSize.Y * 0.5f, UiPalette.HudPill, UiPalette.HudPillBorder, 3f), TimerSize,
-            Vector2.Zero);
-        var timer = UiKit.AddLabel(timerNode, "Label", "00:00", TimerSize - new Vector2(12f, 8f), Vector2.Zero, 26f, UiPalette.GoldLight);
-        timerNode.SetActive(false);
+        // The time left and its pill on one node, the label drawn over the pill, shown and hidden together.
+        var pill = UiKit.AddImage(slot.Node, TimerName, UiArt.Panel(TimerSize, TimerSize.Y * 0.5f, UiPalette.HudPill, UiPalette.HudPillBorder, 3f),
+            TimerSize, new Vector2(0f, -d * 0.5f - 10f));
+        var timer = pill.Node.AddComponent(new Label
+        {
+            Text = BoosterController.FormatTime(0f),
+            Size = TimerSize - new Vector2(12f, 8f),
+            FontSize = 26f,
+            Color = UiPalette.GoldLight,
+            OutlineColor = UiPalette.TextOutline,
+        });
+        pill.Node.SetActive(false);
 
         controller.ClawSkinModificator = claw.Node.GetComponent<ClawSkinModificator>()
             ?? throw new InvalidOperationException("The claw has no skins to dress.");

@@ -95,7 +95,7 @@ public class GameScreenBuilderTests
         var level = f.Root.Find(ShaftBuilder.ShaftName)!.GetComponent<PixGame.Game.Gameplay.LevelSystem>()!;
         var claw = f.Root.Find(ClawBuilder.RigName + "/" + ClawBuilder.ClawName)!.GetComponent<PixGame.Game.Claw.ClawController>()!;
 
-        // The play-session feature sets them up at start-up, with the depth and capacity of the upgrade levels.
+        // The play-session feature sets them up at start-up, and the upgrades feature gives them the depth and capacity of the saved levels.
         Assert.True(level.IsInitialized);
         Assert.Equal(f.GameData.UpgradesData.DepthUpgradeData.Value, level.UnlockedDepth);
         Assert.Equal(f.GameData.UpgradesData.ToysCountUpgradeData.Value, claw.MaxAmountOfToys);

@@ -8,13 +8,16 @@ namespace PixGame.Tests;
 
 public class MainScreenTests
 {
-    private static readonly string[] Groups = { MainScreenBuilder.TopName, MainScreenBuilder.SideName, MainScreenBuilder.BottomName };
+    private static readonly string[] Groups =
+        { MainScreenBuilder.TopName, MainScreenBuilder.SideName, MainScreenBuilder.BoosterSideName, MainScreenBuilder.BottomName };
 
     private static readonly string[] SlotPaths =
     {
         "Top/" + MainScreenBuilder.SettingsButtonName,
         "Top/" + MainScreenBuilder.StoreButtonName,
         "Side/" + MainScreenBuilder.ToysButtonName,
+        "BoosterSide/" + MainScreenBuilder.BoosterButtonName,
+        "Top/" + MainScreenBuilder.DepthLevelName,
         "Bottom/" + MainScreenBuilder.PlayButtonName,
         "Bottom/Upgrades/" + MainScreenBuilder.DepthUpgradeButtonName,
         "Bottom/Upgrades/" + MainScreenBuilder.ToysUpgradeButtonName,

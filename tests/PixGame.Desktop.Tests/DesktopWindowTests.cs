@@ -80,6 +80,8 @@ public sealed class DesktopWindowTests : IDisposable
     public void Shows_the_game_canvas_filling_the_window_and_letterboxed_when_resized()
     {
         RequireDisplay();
+        // Today's daily bonus taken, so no popup dims the money pill.
+        SeededSave.ClaimedToday(_data.Path);
         var window = LaunchAndWaitForCanvas();
 
         var shot = X11.Screenshot(window);
@@ -100,6 +102,8 @@ public sealed class DesktopWindowTests : IDisposable
     public void A_click_on_the_play_button_reaches_the_game()
     {
         RequireDisplay();
+        // Today's daily bonus taken, so no popup lies over the button.
+        SeededSave.ClaimedToday(_data.Path);
         var window = LaunchAndWaitForCanvas();
         var before = X11.Screenshot(window);
 

@@ -41,6 +41,8 @@ public sealed class ShaftWindowTests : IDisposable
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
         var log = new MemoryLog();
         var world = new World(new WorldOptions { Log = log, RandomSeed = 20, Clock = TimeProvider.System });
+        // Today's daily bonus taken, so its popup does not cover the shaft.
+        SeededSave.ClaimToday(world.SaveStore);
         var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
         // This test drives the shaft and the claw itself, so the play-session feature must not set them up too.
         root.Find(GameScreenBuilder.ManagerName + "/" + SessionBuilder.SessionControllerName)!.Destroy();

@@ -6,11 +6,12 @@ using PixGame.Game.Data;
 using PixGame.Game.Scenes;
 using Xunit.Abstractions;
 using static PixGame.Desktop.Tests.GameWindow;
+using static PixGame.Desktop.Tests.Probes;
 
 namespace PixGame.Desktop.Tests;
 
 /// <summary>
-/// One whole trip of the real program in a real window with a fresh data folder: a real click on Play, the
+/// One whole trip of the real program in a real window with a new player's data folder: a real click on Play, the
 /// tutorial answered, the claw steered with real mouse drags, the revive taken if a bad toy is touched, the
 /// reward collected, the window closed. Where to click and what to probe comes from the scene's own layout.
 /// </summary>
@@ -31,6 +32,8 @@ public sealed class TripWindowTests : IDisposable
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
         var at = Layout.Read();
+        // A player who has taken today's daily bonus, so its popup does not cover the first trip.
+        SeededSave.ClaimedToday(_data.Path);
         _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
         var window = X11.FindWindow(_program.Id, Title, Soon);
         var main = X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? null : "no Play button", Soon);
@@ -141,30 +144,7 @@ public sealed class TripWindowTests : IDisposable
         Xdo("mouseup", "1");
     }
 
-    // Clicks a button until its colour has left the spot, for buttons that ignore presses while they animate in.
-    private static void ClickUntilGone(string window, Vector2 at, Color color, string what)
-    {
-        var deadline = DateTime.UtcNow + Soon;
-        while (true)
-        {
-            X11.Click(window, (int)at.X, (int)at.Y);
-            var gone = DateTime.UtcNow + TimeSpan.FromSeconds(1);
-            while (DateTime.UtcNow < gone)
-            {
-                if (!Near(X11.Screenshot(window), at, color)) return;
-                Thread.Sleep(100);
-            }
-            Assert.True(DateTime.UtcNow < deadline, what + " stayed on screen after being clicked");
-        }
-    }
 
-    // A button shows in two pictures a moment apart; a toy of the same colour passing the spot moves on.
-    private static bool IsStill(string window, XwdImage shot, Vector2 at, Color color)
-    {
-        if (!Near(shot, at, color)) return false;
-        Thread.Sleep(300);
-        return Near(X11.Screenshot(window), at, color);
-    }
 
     private static int BadToyHits(string log)
     {
@@ -176,18 +156,6 @@ public sealed class TripWindowTests : IDisposable
 
     private static void Xdo(params string[] args) => ToolRun.Text("xdotool", args);
 
-    private static readonly Color UiGreen = new(86, 214, 104);
-    private static readonly Color UiBlue = new(62, 168, 255);
-    private static readonly Color UiOrange = new(255, 170, 40);
-    private static readonly Color UiPurple = new(140, 100, 255);
-    private static readonly Color UiRed = new(255, 88, 88);
-
-    private static bool Near(XwdImage shot, Vector2 p, Color want, int tolerance = 40)
-    {
-        if (shot.Width != (int)CanvasSize.X || shot.Height != (int)CanvasSize.Y) return false;
-        var c = shot[p];
-        return Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
-    }
 
     // The climb: the shaft's coloured strips fill the lane and no popup covers it.
     private static string? ClimbProblem(XwdImage shot)
@@ -218,23 +186,7 @@ public sealed class TripWindowTests : IDisposable
         return gold >= 5 ? null : $"the reward line at {at.Reward} shows {gold} gold probes";
     }
 
-    private void Save(XwdImage shot, string name)
-    {
-        var keep = Environment.GetEnvironmentVariable("PIXGAME_TEST_SHOTS");
-        if (string.IsNullOrEmpty(keep)) return;
-        Directory.CreateDirectory(keep);
-        using var file = File.Create(Path.Combine(keep, "trip-" + name + ".ppm"));
-        var header = System.Text.Encoding.ASCII.GetBytes($"P6\n{shot.Width} {shot.Height}\n255\n");
-        file.Write(header);
-        for (var y = 0; y < shot.Height; y++)
-            for (var x = 0; x < shot.Width; x++)
-            {
-                var c = shot[x, y];
-                file.WriteByte(c.R);
-                file.WriteByte(c.G);
-                file.WriteByte(c.B);
-            }
-    }
+    private static void Save(XwdImage shot, string name) => Probes.Keep(shot, "trip-" + name);
 
     public void Dispose()
     {
@@ -277,17 +229,6 @@ public sealed class TripWindowTests : IDisposable
                 At(revive) + new Vector2(-0.36f * TripPopupsBuilder.ReviveButtonDiameter, 0f),
                 Face(collect, new Vector2(230f, 78f)),
                 At(Find(TripPopupsBuilder.WinPopupName, TripPopupsBuilder.RewardTextName)), frame, resultFrame, failFrame);
-        }
-
-        private static Node? Descendant(Node node, string name)
-        {
-            foreach (var child in node.Children)
-            {
-                if (child.Name == name) return child;
-                var found = Descendant(child, name);
-                if (found != null) return found;
-            }
-            return null;
         }
     }
 }

@@ -22,8 +22,9 @@ public static class GameScreenBuilder
     public const string LevelScreenViewName = "LevelScreenView";
     public const string MoneyControllerName = "MoneyController";
 
-    // Enough for three quick depth upgrades before the first trip, so the first thing a player does is upgrade.
-    public const long InitialMoney = 300;
+    // Enough for a level of each upgrade before the first trip, also after the first day's bonus has raised the
+    // toys upgrade, so the first thing a player does is upgrade.
+    public const long InitialMoney = 450;
 
     // One level per 10 m of depth reaches the last toy band (1010 m) at the top level.
     public const int MaxLevel = 100;

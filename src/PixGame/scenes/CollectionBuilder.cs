@@ -48,7 +48,7 @@ public static class CollectionBuilder
     public const float MaxScrollSpeed = 6000f;
 
     public static readonly Vector2 ToyImageSize = new(90f, 90f);
-    public static readonly Vector2 ClaimButtonSize = new(120f, 40f);
+    public static readonly Vector2 ClaimButtonSize = new(124f, 46f);
     public const float BadgeDiameter = 40f;
 
     // A toy the collection button shows: the first bear of the table.
@@ -141,7 +141,7 @@ public static class CollectionBuilder
         var name = UiKit.AddText(node, "Name", "", new Vector2(BoxSize.X - 12f, 26f), new Vector2(0f, -12f), 17f, UiPalette.Ink);
         var reward = UiKit.AddLabel(node, "Reward", "", new Vector2(BoxSize.X - 16f, 30f), new Vector2(0f, -38f), 25f, UiPalette.Gold);
         var amount = UiKit.AddText(node, "Amount", "", new Vector2(BoxSize.X - 16f, 22f), new Vector2(0f, -68f), 17f, UiPalette.Ink.WithAlpha(0.6f));
-        var claim = UiKit.AddPillButton(node, ClaimButtonName, "CLAIM", ClaimButtonSize, new Vector2(0f, -72f), UiPalette.Green, UiPalette.GreenLip, 24f);
+        var claim = UiKit.AddPillButton(node, ClaimButtonName, "CLAIM", ClaimButtonSize, new Vector2(0f, -72f), UiPalette.Green, UiPalette.GreenLip, 26f);
         claim.Node.SetActive(false);
         var effect = UiKit.AddLabel(node, "RewardEffect", "", new Vector2(BoxSize.X, 34f), new Vector2(0f, -50f), 30f, UiPalette.GoldLight);
         effect.Node.SetActive(false);

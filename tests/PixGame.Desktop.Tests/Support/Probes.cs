@@ -42,10 +42,14 @@ internal static class Probes
     }
 
     /// <summary>True when any pixel of a square around a point differs between two pictures.</summary>
-    public static bool Changed(XwdImage before, XwdImage after, Vector2 centre, float radius)
+    public static bool Changed(XwdImage before, XwdImage after, Vector2 centre, float radius) =>
+        Changed(before, after, centre, new Vector2(radius));
+
+    /// <summary>True when any pixel of a rectangle around a point differs between two pictures.</summary>
+    public static bool Changed(XwdImage before, XwdImage after, Vector2 centre, Vector2 half)
     {
-        for (var dy = -radius; dy <= radius; dy += 2f)
-            for (var dx = -radius; dx <= radius; dx += 2f)
+        for (var dy = -half.Y; dy <= half.Y; dy += 2f)
+            for (var dx = -half.X; dx <= half.X; dx += 2f)
             {
                 var p = centre + new Vector2(dx, dy);
                 if (before[p] != after[p]) return true;

@@ -34,6 +34,7 @@ public sealed class ClimbBenchmark : IBenchmark
     {
         _host = new HeadlessHost(new WorldOptions { RandomSeed = 7, Clock = TimeProvider.System, Log = new MemoryLog() });
         var world = _host.World;
+        BenchSave.ClaimToday(world.SaveStore, world.Clock);
         var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
         // This benchmark drives the shaft and the claw itself; the play-session feature must not set them up too.
         root.Find(GameScreenBuilder.ManagerName + "/" + SessionBuilder.SessionControllerName)!.Destroy();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
+using PixGame.Game.Booster;
 using PixGame.Game.Claw;
 using PixGame.Game.Data;
 using PixGame.Game.Gameplay;
@@ -16,7 +17,7 @@ namespace PixGame.Bench;
 /// <summary>
 /// Whole trips at the deepest shaft through the real play-session controller: Play, the fall, a climb with the
 /// claw swept from wall to wall catching what it touches (a first bad toy is revived by the rewarded ad, a
-/// second ends the climb), the return, and the win popup's multiply press. Frame cost and allocation per
+/// second ends the climb), the return, and the win popup's multiply press, with a booster running. Frame cost and allocation per
 /// phase, and the cost of a whole trip. Goals for fall, climb and return: mean under 0.25 ms, p99 under 1 ms,
 /// 0 bytes per frame.
 /// </summary>
@@ -39,6 +40,7 @@ public sealed class TripBenchmark : IBenchmark
         var log = new MemoryLog(capacity: 16_384);
         var host = new HeadlessHost(new WorldOptions { RandomSeed = 11, Clock = TimeProvider.System, Log = log });
         var world = host.World;
+        BenchSave.ClaimToday(world.SaveStore, world.Clock);
         var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
         host.Step(3);
         var session = root.Find(GameScreenBuilder.ManagerName + "/" + SessionBuilder.SessionControllerName)!.GetComponent<GameSessionController>()!;
@@ -54,6 +56,9 @@ public sealed class TripBenchmark : IBenchmark
         level.UpgradeMaxDepth(depth);
         claw.UpdateMaxToysAmount(upgrades.ToysCountUpgradeData.Values[^1]);
         gameData.TutorialData.TutorialWasAlreadyShown = true;
+        // Every catch of every trip is doubled by a running booster, as after a watched ad.
+        var booster = root.Find(GameScreenBuilder.ManagerName + "/" + BoosterBuilder.ControllerName)!.GetComponent<BoosterController>()!;
+        booster.OnBoosterButtonClicked();
         Vector2 At(Node n) => CanvasSpace.ToScreen(CanvasSpace.GetPosition(n), world.ScreenSize);
 
         var samples = new List<double>[4];
@@ -131,8 +136,8 @@ public sealed class TripBenchmark : IBenchmark
         }
 
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "trip: {0} trips at {1} m, {2} revives taken, {3} trips paid; money now {4}",
-            Trips, depth, deaths, paid, gameData.MoneyData.Money));
+        output.WriteLine(string.Format(c, "trip: {0} trips at {1} m, {2} revives taken, {3} trips paid; money now {4}; booster {5}",
+            Trips, depth, deaths, paid, gameData.MoneyData.Money, booster.IsRunning ? "running throughout" : "ENDED"));
         var allMet = true;
         foreach (var phase in new[] { Phase.Fall, Phase.Climb, Phase.Return })
         {
@@ -150,6 +155,6 @@ public sealed class TripBenchmark : IBenchmark
         tripMs.Sort();
         output.WriteLine(string.Format(c, "  whole trip: mean {0:0.0} ms, max {1:0.0} ms of compute for a mean of {2:0} frames ({3:0.0} s of play)",
             tripMs.Average(), tripMs[^1], tripFrames.Average(), tripFrames.Average() / 60.0));
-        return allMet;
+        return allMet && booster.IsRunning;
     }
 }

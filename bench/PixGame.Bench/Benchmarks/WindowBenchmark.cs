@@ -38,6 +38,7 @@ public sealed class WindowBenchmark : IBenchmark
         {
             var log = new MemoryLog();
             var world = DesktopGame.Create(data, log, TimeProvider.System, 7);
+            BenchSave.ClaimToday(world.SaveStore, world.Clock);
             var driver = world.Root.Find(GameScreenBuilder.RootName)!.CreateChild("Bench Driver").AddComponent<WindowClimbDriver>();
             int code;
             using (var host = new RaylibHost(world))

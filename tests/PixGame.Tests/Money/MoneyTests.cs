@@ -72,7 +72,7 @@ public class MoneyTests
         Assert.Equal("$" + GameScreenBuilder.InitialMoney, label.Text);
 
         var money = f.GameData.MoneyData;
-        money.AddMoney(1200);
+        money.AddMoney(1500 - GameScreenBuilder.InitialMoney);
         Assert.Equal("$1.5K", label.Text);
 
         money.AddMoney(-1500);
@@ -92,7 +92,7 @@ public class MoneyTests
     {
         var f = new GameScreenFixture(culture: CultureInfo.GetCultureInfo("de-DE")).Started();
 
-        f.GameData.MoneyData.AddMoney(1200);
+        f.GameData.MoneyData.AddMoney(1500 - GameScreenBuilder.InitialMoney);
 
         Assert.Equal("$1,5K", MoneyLabel(f).Text);
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using PixGame.Engine;
 using PixGame.Game.Ads;
-using PixGame.Game.Analytics;
 using PixGame.Game.Claw;
 using PixGame.Game.Framework;
 using PixGame.Game.Ui;
@@ -27,9 +26,7 @@ public sealed class BoosterController : GameFeature
     private int _multiplier = 2;
     private float _secondsLeft;
 
-    // Numbers each ad request; only the answer to the newest one, while it is still awaited, counts.
-    private int _adRequest;
-    private bool _adPending;
+    private readonly RewardedAdRequest _ad;
     // "mm:ss" for every whole second a booster can show, made once, so the countdown builds no text.
     private readonly string[] _timerTexts = CreateTimerTexts();
     private int _shownSecond = -1;
@@ -59,7 +56,12 @@ public sealed class BoosterController : GameFeature
     public bool IsRunning => _secondsLeft > 0f;
 
     /// <summary>True between a click and the ad's answer.</summary>
-    public bool IsWaitingForAd => _adPending;
+    public bool IsWaitingForAd => _ad.IsPending;
+
+    public BoosterController()
+    {
+        _ad = new RewardedAdRequest(RvSourceType.Booster, OnRvRewarded);
+    }
 
     protected override void Start() => _golderClawButton.OnClick += OnBoosterButtonClicked;
 
@@ -80,17 +82,12 @@ public sealed class BoosterController : GameFeature
     /// <summary>Asks for a rewarded ad unless a booster runs or an ad is already on its way.</summary>
     public void OnBoosterButtonClicked()
     {
-        if (!IsInitialized || _secondsLeft > 0f || _adPending) return;
-        AnalyticsServiceProvider.TrackRvClicked(RvSourceType.Booster);
-        _adPending = true;
-        var request = ++_adRequest;
-        AdsServiceProvider.Service.ShowRv(success => OnRvRewarded(request, success));
+        if (!IsInitialized || _secondsLeft > 0f) return;
+        _ad.Show();
     }
 
-    private void OnRvRewarded(int request, bool success)
+    private void OnRvRewarded(bool success)
     {
-        if (request != _adRequest || !_adPending) return;
-        _adPending = false;
         if (!success) return;
         OnBoosterClaimed(BoosterTime);
         // What the ad bought is on disk at once, not only with the next whole save.

@@ -1,5 +1,4 @@
 using PixGame.Game.Ads;
-using PixGame.Game.Analytics;
 using PixGame.Game.Framework;
 
 namespace PixGame.Game.OfflineEarnings;
@@ -19,8 +18,12 @@ public sealed class OfflineEarningsManager : GameFeature
     private long _offlineReward;
     // The worked-out amount is still to be paid: set when the popup is asked for, cleared by the one payment.
     private bool _rewardDue;
-    private bool _adPending;
-    private int _adRequest;
+    private readonly RewardedAdRequest _ad;
+
+    public OfflineEarningsManager()
+    {
+        _ad = new RewardedAdRequest(RvSourceType.Other, OnRvRewarded);
+    }
 
     // Set by the scene builder before the screen starts.
     public OfflineEarningsPopup OfflineEarningsPopup { get => _offlineEarningsPopup; set => _offlineEarningsPopup = value; }
@@ -63,23 +66,18 @@ public sealed class OfflineEarningsManager : GameFeature
 
     private void OnClaimClicked()
     {
-        if (!IsInitialized || !_rewardDue || _adPending) return;
+        if (!IsInitialized || !_rewardDue || _ad.IsPending) return;
         Pay(_offlineReward);
     }
 
     private void OnMultiplyRewardClicked()
     {
-        if (!IsInitialized || !_rewardDue || _adPending) return;
-        AnalyticsServiceProvider.TrackRvClicked(RvSourceType.Other);
-        _adPending = true;
-        var request = ++_adRequest;
-        AdsServiceProvider.Service.ShowRv(success => OnRvRewarded(request, success));
+        if (!IsInitialized || !_rewardDue) return;
+        _ad.Show();
     }
 
-    private void OnRvRewarded(int request, bool success)
+    private void OnRvRewarded(bool success)
     {
-        if (request != _adRequest || !_adPending) return;
-        _adPending = false;
         // A failed or cancelled ad still pays the plain amount.
         Pay(success ? _offlineReward * AdMultiplier : _offlineReward);
     }

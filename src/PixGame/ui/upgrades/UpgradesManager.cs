@@ -28,9 +28,14 @@ public sealed class UpgradesManager : GameFeature
     private static readonly UpgradeType[] OfferOrder = { UpgradeType.Depth, UpgradeType.ToysAmount, UpgradeType.OfflineEarnings };
 
     // One rewarded ad at a time per upgrade; its button stays disabled until the ad answers.
-    private readonly bool[] _adPending = new bool[3];
-    private readonly int[] _adRequest = new int[3];
+    private readonly RewardedAdRequest[] _ads;
     private readonly List<UpgradeType> _offerable = new(3);
+
+    public UpgradesManager()
+    {
+        _ads = new RewardedAdRequest[OfferOrder.Length];
+        foreach (var type in OfferOrder) _ads[(int)type] = new RewardedAdRequest(RvSource(type), success => OnRvRewarded(type, success));
+    }
 
     // Set by the scene builder before the screen starts.
     public ClawController ClawController { get => _clawController; set => _clawController = value; }
@@ -42,7 +47,7 @@ public sealed class UpgradesManager : GameFeature
     public int SessionPlayedWithoutRvs => _sessionPlayedWithoutRvs;
 
     /// <summary>True while the rewarded ad asked for by the button of this upgrade has not answered.</summary>
-    public bool IsWaitingForAd(UpgradeType type) => IsKnown(type) && _adPending[(int)type];
+    public bool IsWaitingForAd(UpgradeType type) => IsKnown(type) && _ads[(int)type].IsPending;
 
     protected override void OnInitialized()
     {
@@ -89,13 +94,11 @@ public sealed class UpgradesManager : GameFeature
 
         if (button.AvailableForAd)
         {
-            if (_adPending[(int)type]) return;
+            var ad = _ads[(int)type];
+            if (ad.IsPending) return;
             FxService.Instance?.PlayUpgrade();
-            AnalyticsServiceProvider.TrackRvClicked(RvSource(type));
-            _adPending[(int)type] = true;
             button.Disable();
-            var request = ++_adRequest[(int)type];
-            AdsServiceProvider.Service.ShowRv(success => OnRvRewarded(type, request, success));
+            ad.Show();
             return;
         }
 
@@ -114,10 +117,8 @@ public sealed class UpgradesManager : GameFeature
         AnalyticsServiceProvider.TrackUpgradeMade(type);
     }
 
-    private void OnRvRewarded(UpgradeType type, int request, bool success)
+    private void OnRvRewarded(UpgradeType type, bool success)
     {
-        if (request != _adRequest[(int)type] || !_adPending[(int)type]) return;
-        _adPending[(int)type] = false;
         var data = GameContext.GameData.UpgradesData.Get(type)!;
         if (success && !data.IsUpgradedToMax)
         {
@@ -170,7 +171,7 @@ public sealed class UpgradesManager : GameFeature
         if (button != null)
         {
             button.UpdateView(data, GameContext.GameData.MoneyData.Money);
-            if (_adPending[(int)data.UpgradeType]) button.Disable();
+            if (_ads[(int)data.UpgradeType].IsPending) button.Disable();
         }
         if (data.UpgradeType == UpgradeType.Depth) UpdateDepthLevelView(data.Level);
     }
@@ -207,7 +208,7 @@ public sealed class UpgradesManager : GameFeature
             if (data == null) continue;
             UpdateButtonView(data);
             // A button whose ad is still on its way keeps waiting for it.
-            if (button.UpgradeType == offered && !_adPending[(int)offered]) button.MakeAvailableForAd();
+            if (button.UpgradeType == offered && !_ads[(int)offered].IsPending) button.MakeAvailableForAd();
             else button.MakeAvailableForMoney();
         }
         _upgradeRvIndex++;

@@ -198,6 +198,8 @@ public sealed class ShaftWindowTests : IDisposable
         private int _frames;
         private int _climbFrame = -1;
         private int _draggedFrame = -1;
+        private int _climbShotFrame = -1;
+        private readonly List<CollectedToyEffect> _effects = new();
         private LevelSystem _level = null!;
         private ClawController _claw = null!;
         private Node _camera = null!;
@@ -248,15 +250,24 @@ public sealed class ShaftWindowTests : IDisposable
                 ClimbStarted.Set();
             }
             if (_draggedFrame < 0 && DragDone.IsSet) _draggedFrame = _frames;
-            if (_draggedFrame > 0 && _frames == _draggedFrame + 20)
+            // Pictured once the drag has settled, in a frame where no catch's burst and reward hide the claw's window.
+            if (_draggedFrame > 0 && Climb == null && _frames >= _draggedFrame + 20 && (!CatchShowing(root) || _frames >= _draggedFrame + 200))
             {
                 Climb = Take();
+                _climbShotFrame = _frames;
                 Host!.SaveScreenshot(ClimbShot);
             }
-            if (_draggedFrame > 0 && _frames == _draggedFrame + 24 || _frames > 3000) World.App.Quit();
+            if (_climbShotFrame > 0 && _frames == _climbShotFrame + 4 || _frames > 3000) World.App.Quit();
         }
 
         protected override void OnApplicationQuit() => Finished.Set();
+
+        private bool CatchShowing(Node root)
+        {
+            _effects.Clear();
+            root.GetComponentsInChildren(_effects, includeInactive: false);
+            return _effects.Count > 0;
+        }
 
         private Snapshot Take()
         {

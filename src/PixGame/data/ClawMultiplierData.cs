@@ -52,7 +52,7 @@ public sealed class ClawMultiplierData
         // A factor below 1 would take money from every catch.
         if (multiplier < 1)
         {
-            _log.Error($"Saved \"{BoosterMultiplierKey}\" holds the multiplier {multiplier}, below 1; no booster is restored.");
+            _log.Error($"Saved \"{BoosterMultiplierKey}\" holds the multiplier {multiplier.ToString(CultureInfo.InvariantCulture)}, below 1; no booster is restored.");
             return;
         }
         BoosterMultiplier = multiplier;

@@ -117,7 +117,7 @@ public static class CollectionBuilder
         window.AddComponent(new Viewport { Size = WindowSize, RaycastTarget = false });
         var content = UiKit.AddNode(window, ContentName, Vector2.Zero);
         var columns = new Node[ColumnsX.Length];
-        for (var i = 0; i < columns.Length; i++) columns[i] = UiKit.AddNode(content, "Column" + (i + 1), new Vector2(ColumnsX[i], 0f));
+        for (var i = 0; i < columns.Length; i++) columns[i] = UiKit.AddNode(content, "Column" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(ColumnsX[i], 0f));
         var template = BuildBox(content, culture);
 
         popup.BoxTemplate = template;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace PixGame.Game.DailyBonus;
 
 /// <summary>One day of the daily-bonus table.</summary>
@@ -16,5 +18,5 @@ public sealed class BonusData
     /// <summary>Money for <see cref="DailyBonusType.Money"/>; for an upgrade, an amount of its value that the grant turns into levels.</summary>
     public int Value { get; }
 
-    public override string ToString() => $"{BonusType} {Value}";
+    public override string ToString() => BonusType + " " + Value.ToString(CultureInfo.InvariantCulture);
 }

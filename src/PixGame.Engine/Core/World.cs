@@ -31,6 +31,7 @@ public sealed class World
         ScreenSize = options.ScreenSize;
         Random = new EngineRandom(options.RandomSeed);
         Time = new FrameTime();
+        MainThread = new MainThreadQueue(Time);
         Sequences = new SequenceRunner(this);
         Tweens = new TweenRunner(this);
         Pointer = new PointerInput();
@@ -46,6 +47,8 @@ public sealed class World
     /// <summary>Parent of every scene root.</summary>
     public Node Root { get; }
     public FrameTime Time { get; }
+    /// <summary>Work posted to the main thread (from any thread), run once per frame right after time advances.</summary>
+    public MainThreadQueue MainThread { get; }
     public TimeProvider Clock { get; }
     public ILog Log { get; }
     public EngineRandom Random { get; set; }

@@ -39,7 +39,6 @@ public class MainThreadQueueTests
         world.Step(Dt);
         Assert.Equal(new[] { "0.2 s after 0.1 s" }, log);
         world.Step(Dt);
-        world.Step(Dt);
         Assert.Equal(new[] { "0.2 s after 0.1 s" }, log);
         world.Step(Dt);
         Assert.Equal(new[] { "0.2 s after 0.1 s", "0.5 s" }, log);

@@ -98,6 +98,17 @@ public sealed class World
 
     public bool QuitNotified { get; private set; }
 
+    /// <summary>Destroys every scene root at once, their disable and destroy hooks included: the run is over.</summary>
+    public void DestroyAll()
+    {
+        var roots = new List<Node>(Root.Children);
+        foreach (var root in roots)
+        {
+            Tweens.Kill(root);
+            root.DestroyImmediate();
+        }
+    }
+
     private static void Broadcast(Node node, Action<Component> hook)
     {
         if (!node.ActiveSelf) return;

@@ -50,6 +50,9 @@ public sealed class RemoteConfigServer : IDisposable
         Published?.Invoke(values, RemoteConfigError.None);
     }
 
+    /// <summary>Reports a change that could not be read, on the caller's thread (tests).</summary>
+    public void PublishError(RemoteConfigError error) => Published?.Invoke(null, error);
+
     /// <summary>Starts following the overrides file; its changes are published from the watcher's thread.</summary>
     public void StartWatching()
     {

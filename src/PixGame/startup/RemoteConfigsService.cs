@@ -32,6 +32,9 @@ public sealed class RemoteConfigsService : Component
     /// <summary>Mappings run so far.</summary>
     public int MappingCount { get; private set; }
 
+    /// <summary>Raised on the main thread after every mapping.</summary>
+    public event Action? Mapped;
+
     protected override void Awake()
     {
         _defaults = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -85,6 +88,7 @@ public sealed class RemoteConfigsService : Component
         if (_source == null) return;
         RemoteConfigsMapper.Map(_source, _data, World.Log);
         MappingCount++;
+        Mapped?.Invoke();
     }
 
     // May run on the client's own thread: nothing here touches the game, it only hands the update to the main thread.

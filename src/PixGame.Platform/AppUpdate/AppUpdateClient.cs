@@ -97,6 +97,18 @@ public sealed class AppUpdateClient
         return _completeUpdate.Run(Install, _ => _status = AppUpdateStatus.Downloaded);
     }
 
+    /// <summary>The store's full-screen view of an immediate update to <paramref name="version"/>.</summary>
+    public static StandInPromptSpec ImmediateViewSpec(int version, string? answer = null, double answerAfter = 1.0) => new()
+    {
+        Service = ServiceName,
+        Title = "Update available",
+        Message = "Version " + version.ToString(CultureInfo.InvariantCulture) + " of the game is ready to install.",
+        Buttons = new[] { UpdateButton, NotNowButton },
+        FullScreen = true,
+        AutoAnswer = answer,
+        AutoAnswerAfter = answerAfter,
+    };
+
     private AppUpdateInfo Info() => new(
         _availableVersion > InstalledVersion ? UpdateAvailability.UpdateAvailable : UpdateAvailability.UpdateNotAvailable,
         _availableVersion, _immediateAllowed, _flexibleAllowed, _status);
@@ -105,16 +117,7 @@ public sealed class AppUpdateClient
     {
         var pending = new ServiceRequest(_hub.Queue);
         _startUpdate.Run(
-            () => ImmediateView = _hub.ShowPrompt(new StandInPromptSpec
-            {
-                Service = ServiceName,
-                Title = "Update available",
-                Message = "Version " + _availableVersion.ToString(CultureInfo.InvariantCulture) + " of the game is ready to install.",
-                Buttons = new[] { UpdateButton, NotNowButton },
-                FullScreen = true,
-                AutoAnswer = _answer,
-                AutoAnswerAfter = _answerAfter,
-            }, answer =>
+            () => ImmediateView = _hub.ShowPrompt(ImmediateViewSpec(_availableVersion, _answer, _answerAfter), answer =>
             {
                 ImmediateView = null;
                 if (answer == UpdateButton) Install();

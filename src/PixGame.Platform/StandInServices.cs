@@ -39,7 +39,7 @@ public sealed class StandInServices : IDisposable
     {
         var options = ServicesOptions.Load(servicesFile, log);
         var state = StandInState.Open(dataDir, log, world.Clock, world.MainThread);
-        var hub = new ServiceHub(world, options, state, Outbox.Open(dataDir, log), log);
+        var hub = new ServiceHub(world, options, state, Outbox.Open(dataDir, log, world.MainThread), log);
         var services = new StandInServices(hub, serverValues, Path.Combine(dataDir, RemoteConfigServer.FileName));
         services.RemoteServer.StartWatching();
         return services;

@@ -28,12 +28,17 @@ public sealed class Outbox : IDisposable
     private readonly Utf8JsonWriter _writer;
     private readonly List<string>? _lines;
     private readonly ILog _log;
+    private readonly MainThreadQueue? _queue;
+    private readonly Action _flush;
     private FileStream? _file;
+    private bool _flushQueued;
 
-    private Outbox(FileStream? file, ILog log, bool keepLines)
+    private Outbox(FileStream? file, ILog log, bool keepLines, MainThreadQueue? queue = null)
     {
         _file = file;
         _log = log;
+        _queue = queue;
+        _flush = Flush;
         _writer = new Utf8JsonWriter(_buffer, WriterOptions);
         if (keepLines) _lines = new List<string>();
     }
@@ -41,16 +46,19 @@ public sealed class Outbox : IDisposable
     /// <summary>An outbox that only keeps its lines in memory (tests).</summary>
     public static Outbox InMemory(ILog log) => new(null, log, keepLines: true);
 
-    /// <summary>Opens the outbox file of <paramref name="folder"/> for appending.</summary>
-    public static Outbox Open(string folder, ILog log)
+    /// <summary>
+    /// Opens the outbox file of <paramref name="folder"/> for appending. With a queue, lines reach the disk once
+    /// per frame, at the queue's next drain, so a busy frame pays for one write instead of one per line.
+    /// </summary>
+    public static Outbox Open(string folder, ILog log, MainThreadQueue? queue = null)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
             if (File.Exists(path) && new FileInfo(path).Length > RotateBytes)
                 File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
-            return new Outbox(file, log, keepLines: false);
+            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 64 * 1024);
+            return new Outbox(file, log, keepLines: false, queue);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -106,7 +114,6 @@ public sealed class Outbox : IDisposable
     {
         _lines?.Add(Encoding.UTF8.GetString(_buffer.WrittenSpan));
         if (_file == null) return;
-        // One write per line, so a reader never sees half of one.
         _buffer.GetSpan(1)[0] = (byte)'\n';
         _buffer.Advance(1);
         try
@@ -115,13 +122,43 @@ public sealed class Outbox : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            _file = null;
-            _log.Error($"{FileName} could not be written ({e.Message}); what the services send is no longer recorded.");
+            Lost(e);
+            return;
         }
+        if (_queue == null)
+        {
+            Flush();
+        }
+        else if (!_flushQueued)
+        {
+            _flushQueued = true;
+            _queue.Post(_flush);
+        }
+    }
+
+    /// <summary>Puts every line sent so far on the disk.</summary>
+    public void Flush()
+    {
+        _flushQueued = false;
+        try
+        {
+            _file?.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Lost(e);
+        }
+    }
+
+    private void Lost(Exception e)
+    {
+        _file = null;
+        _log.Error($"{FileName} could not be written ({e.Message}); what the services send is no longer recorded.");
     }
 
     public void Dispose()
     {
+        Flush();
         _file?.Dispose();
         _file = null;
         _writer.Dispose();

@@ -54,11 +54,13 @@ public sealed class RemoteConfigsServiceTests
         Assert.Equal(9, g.Remote.RateUsFirstShowLevel);
     }
 
-    [Fact]
-    public void A_defaults_registration_that_never_answers_is_bounded_and_maps_what_is_at_hand()
+    [Theory]
+    [InlineData(CallResult.Hang, 0.0)]
+    [InlineData(CallResult.Ok, 3.0)]
+    public void A_defaults_registration_that_does_not_answer_in_time_is_bounded_and_maps_what_is_at_hand_once(CallResult result, double delay)
     {
         var options = new ServicesOptions();
-        options.Section(RemoteConfigClient.Section).Set("setDefaults", new ServiceCall { Result = CallResult.Hang });
+        options.Section(RemoteConfigClient.Section).Set("setDefaults", new ServiceCall { Result = result, Delay = delay });
         using var f = new StandInFixture(options);
         var calls = 0;
         f.Parts.RemoteConfigs.Initialize(f.Services.RemoteConfig, () => calls++);
@@ -67,6 +69,9 @@ public sealed class RemoteConfigsServiceTests
         Assert.Equal(0, calls);
         f.Host.StepSeconds(0.2f);
         Assert.Equal(1, calls);
+        f.Host.StepSeconds(2f);
+        Assert.Equal(1, calls);
+        Assert.Equal(1, f.Parts.RemoteConfigs.MappingCount);
         Assert.Contains("not registered within", Assert.Single(f.Log.Errors));
     }
 

@@ -56,6 +56,7 @@ public sealed class StandInServices : IDisposable
     public void Dispose()
     {
         RemoteServer.Dispose();
+        Hub.State.Flush();
         Hub.Outbox.Dispose();
     }
 }

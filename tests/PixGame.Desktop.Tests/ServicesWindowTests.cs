@@ -90,11 +90,17 @@ public sealed class ServicesWindowTests : IDisposable
         X11.Click(window, (int)at.Play.X, (int)at.Play.Y);
         X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);
         ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        // A climb that touches nothing ends at the top; the next trip is then the one whose first touch counts.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         var sweeps = 0;
         while (BadToyHits(Log) == 0)
         {
-            Assert.True(DateTime.UtcNow < deadline, "The claw touched no toy in 30 s.");
+            Assert.True(DateTime.UtcNow < deadline, "The claw touched no toy in 60 s.");
+            if (IsStill(window, X11.Screenshot(window), at.Play, UiGreen))
+            {
+                ClickUntilGone(window, at.Play, UiGreen, "the Play button");
+                continue;
+            }
             Sweep(window, sweeps++ % 2 == 0);
         }
         X11.WaitForPicture(window, s => Near(s, at.Revive, UiGreen) ? null : "no revive button", Soon);

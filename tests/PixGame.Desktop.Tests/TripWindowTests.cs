@@ -185,7 +185,7 @@ public sealed class TripWindowTests : IDisposable
     }
 
     // A button shows in two pictures a moment apart; a toy of the same colour passing the spot moves on.
-    private static bool IsStill(string window, XwdImage shot, Vector2 at, Color color)
+    internal static bool IsStill(string window, XwdImage shot, Vector2 at, Color color)
     {
         if (!Near(shot, at, color)) return false;
         Thread.Sleep(300);

@@ -88,6 +88,19 @@ public sealed class AnalyticsClientTests
     }
 
     [Fact]
+    public void Events_kept_offline_in_the_last_frame_before_the_run_ends_are_still_saved()
+    {
+        var offline = new ServicesOptions();
+        offline.Section(ProductAnalyticsClient.Section).Set("online", "false");
+        var s = new StandIns(offline);
+        s.Services.Analytics.LogEvent("last_words");
+        s.Dispose();
+
+        Assert.Equal(1, s.Hub.State.SaveCount);
+        Assert.Contains("last_words", s.Hub.State.ToJson());
+    }
+
+    [Fact]
     public void With_collection_switched_off_nothing_is_sent_and_the_switch_is_kept()
     {
         using var s = new StandIns();

@@ -27,11 +27,7 @@ public sealed class StandInState
         _root = root;
         _log = log;
         _queue = queue;
-        _saveNow = () =>
-        {
-            _saveQueued = false;
-            Save();
-        };
+        _saveNow = Flush;
     }
 
     /// <summary>The file, or null for a state kept in memory.</summary>
@@ -108,6 +104,14 @@ public sealed class StandInState
         if (_saveQueued) return;
         _saveQueued = true;
         _queue.Post(_saveNow);
+    }
+
+    /// <summary>Writes a save that <see cref="SaveSoon"/> still has queued, before the run ends.</summary>
+    public void Flush()
+    {
+        if (!_saveQueued) return;
+        _saveQueued = false;
+        Save();
     }
 
     /// <summary>The state as JSON text (tests read it).</summary>

@@ -62,7 +62,7 @@ public sealed class ServicesWindowTests : IDisposable
 
         var (first, window) = Start();
         X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? null : "no Play button", Soon);
-        X11.Click(window, (int)at.Play.X, (int)at.Play.Y);
+        ClickUntilGone(window, at.Play, UiGreen, "the Play button");
         WaitForLog(l => l.EndsWith("Shaft: the claw goes down to 70 m.", StringComparison.Ordinal), "a fall to 70 m");
         Close(first, window);
 
@@ -71,7 +71,7 @@ public sealed class ServicesWindowTests : IDisposable
         File.WriteAllText(_data.File(ServicesOptions.FileName), """{ "remoteConfig": { "fetch": { "result": "fail", "error": "NetworkError" } } }""");
         var (second, again) = Start();
         X11.WaitForPicture(again, s => Near(s, at.Play, UiGreen) ? null : "no Play button", Soon);
-        X11.Click(again, (int)at.Play.X, (int)at.Play.Y);
+        ClickUntilGone(again, at.Play, UiGreen, "the Play button");
         WaitForLog(l => l.EndsWith("Shaft: the claw goes down to 70 m.", StringComparison.Ordinal), "a fall to 70 m in the second run");
         Close(second, again);
         Assert.Contains(ReadShared(Log), l => l.Contains("ERROR Fetch configs was unsuccessful | LastFetchStatus: Failure", StringComparison.Ordinal));
@@ -87,7 +87,7 @@ public sealed class ServicesWindowTests : IDisposable
         WriteAtomically(_data.File("remote-config.json"), """{ "SpecialToySpawnChance": 100, "BadToySpawnChance": 100 }""");
         WaitForLog(l => l.EndsWith("INFO Remote config was updated.", StringComparison.Ordinal), "the live update");
 
-        X11.Click(window, (int)at.Play.X, (int)at.Play.Y);
+        ClickUntilGone(window, at.Play, UiGreen, "the Play button");
         X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);
         ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
         // A climb that touches nothing ends at the top; the next trip is then the one whose first touch counts.

@@ -118,11 +118,11 @@ public sealed class ServicesWindowTests : IDisposable
         var saved = File.ReadAllBytes(_data.File("save.json"));
         File.WriteAllText(_data.File("remote-config.json"), """{ "update_priority": 4 }""");
         File.WriteAllText(_data.File(ServicesOptions.FileName), """{ "appUpdate": { "availableVersion": 2 } }""");
-        var spec = AppUpdateClient.ImmediateViewSpec(2);
-        var notNow = StandInPrompt.ButtonPosition(spec, AppUpdateClient.NotNowButton, CanvasSize);
+        var content = AppUpdateClient.ImmediateViewContent(2);
+        var notNow = StandInPrompt.ButtonPosition(content, AppUpdateClient.NotNowButton, CanvasSize);
         // Probed beside the centred texts: the buttons' left parts and the badge's left end.
         var beside = new Vector2(-StandInPrompt.ButtonSize.X * 0.4f, 0f);
-        var update = StandInPrompt.ButtonPosition(spec, AppUpdateClient.UpdateButton, CanvasSize) + beside;
+        var update = StandInPrompt.ButtonPosition(content, AppUpdateClient.UpdateButton, CanvasSize) + beside;
         var badge = new Vector2(6f, 6f);
 
         var (program, window) = Start();

@@ -59,7 +59,7 @@ public sealed class StateAndOutboxTests
         {
             var client = first.Services.RemoteConfig;
             first.StepUntilDone(client.FetchAsync(TimeSpan.Zero));
-            Assert.Equal(ValueSource.StaticValue, client.GetValue("depth").Source);
+            Assert.Equal(ValueSource.None, client.GetValue("depth").Source);
             var activated = client.ActivateAsync();
             first.StepUntilDone(activated);
             Assert.True(activated.Result);
@@ -70,7 +70,7 @@ public sealed class StateAndOutboxTests
         failing.Section(RemoteConfigClient.Section).Set("fetch", new ServiceCall { Result = CallResult.Fail, Error = "NetworkError" });
         using var second = new StandIns(failing, new Dictionary<string, string> { ["depth"] = "900" }, state);
         var again = second.Services.RemoteConfig;
-        Assert.Equal(new ConfigValue("500", ValueSource.RemoteValue), again.GetValue("depth"));
+        Assert.Equal(new ConfigValue("500", ValueSource.Remote), again.GetValue("depth"));
         var fetch = again.FetchAsync(TimeSpan.Zero);
         second.StepUntilDone(fetch);
         Assert.Equal("NetworkError", fetch.Error);
@@ -88,9 +88,9 @@ public sealed class StateAndOutboxTests
         s.StepUntilDone(client.FetchAsync(TimeSpan.Zero));
         s.StepUntilDone(client.ActivateAsync());
 
-        Assert.Equal(new ConfigValue("remote", ValueSource.RemoteValue), client.GetValue("a"));
-        Assert.Equal(new ConfigValue("2.5", ValueSource.DefaultValue), client.GetValue("b"));
-        Assert.Equal(new ConfigValue("", ValueSource.StaticValue), client.GetValue("c"));
+        Assert.Equal(new ConfigValue("remote", ValueSource.Remote), client.GetValue("a"));
+        Assert.Equal(new ConfigValue("2.5", ValueSource.InAppDefault), client.GetValue("b"));
+        Assert.Equal(new ConfigValue("", ValueSource.None), client.GetValue("c"));
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class StateAndOutboxTests
 
         WriteAtomically(path, "{ broken");
         Assert.True(published.TryTake(out var second, TimeSpan.FromSeconds(10)));
-        Assert.Equal(RemoteConfigError.ConfigUpdateMessageInvalid, second);
+        Assert.Equal(RemoteConfigError.InvalidMessage, second);
         Assert.Equal("true", server.Values["a"]);
     }
 

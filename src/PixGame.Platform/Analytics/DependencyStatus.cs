@@ -9,6 +9,6 @@ public enum DependencyStatus
     UnavailableMissing,
     UnavailablePermission,
     UnavailableUpdating,
-    UnavailableUpdaterequired,
+    UnavailableUpdateRequired,
     UnavailableOther,
 }

@@ -98,7 +98,7 @@ public sealed class AppUpdateClient
     }
 
     /// <summary>The store's full-screen view of an immediate update to <paramref name="version"/>.</summary>
-    public static StandInPromptSpec ImmediateViewSpec(int version, string? answer = null, double answerAfter = 1.0) => new()
+    public static PromptContent ImmediateViewContent(int version, string? answer = null, double answerAfter = 1.0) => new()
     {
         Service = ServiceName,
         Title = "Update available",
@@ -117,7 +117,7 @@ public sealed class AppUpdateClient
     {
         var pending = new ServiceRequest(_hub.Queue);
         _startUpdate.Run(
-            () => ImmediateView = _hub.ShowPrompt(ImmediateViewSpec(_availableVersion, _answer, _answerAfter), answer =>
+            () => ImmediateView = _hub.ShowPrompt(ImmediateViewContent(_availableVersion, _answer, _answerAfter), answer =>
             {
                 ImmediateView = null;
                 if (answer == UpdateButton) Install();

@@ -5,5 +5,5 @@ public enum UpdateAvailability
     Unknown,
     UpdateNotAvailable,
     UpdateAvailable,
-    DeveloperTriggeredUpdateInProgress,
+    UpdateInProgress,
 }

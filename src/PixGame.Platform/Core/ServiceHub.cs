@@ -32,5 +32,5 @@ public sealed class ServiceHub
     public StandInCall Call(ServiceSection section, string name, ServiceCall fallback) => new(Queue, name, section.Call(name, fallback));
 
     /// <summary>Shows a stand-in's own modal view above the game; the answer reaches <paramref name="answered"/> through the queue.</summary>
-    public StandInPrompt ShowPrompt(StandInPromptSpec spec, Action<string> answered) => new(this, spec, answered, _prompts++);
+    public StandInPrompt ShowPrompt(PromptContent content, Action<string> answered) => new(this, content, answered, _prompts++);
 }

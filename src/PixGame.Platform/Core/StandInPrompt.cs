@@ -23,26 +23,26 @@ public sealed class StandInPrompt
     private readonly Action<string> _answered;
     private readonly Dictionary<string, Node> _buttons = new(StringComparer.Ordinal);
 
-    internal StandInPrompt(ServiceHub hub, StandInPromptSpec spec, Action<string> answered, int index)
+    internal StandInPrompt(ServiceHub hub, PromptContent content, Action<string> answered, int index)
     {
         _hub = hub;
         _answered = answered;
-        Spec = spec;
-        Root = Build(hub.World, spec, index);
+        Content = content;
+        Root = Build(hub.World, content, index);
         hub.World.Add(Root);
-        if (spec.AutoAnswer != null)
+        if (content.AutoAnswer != null)
         {
-            var answer = spec.AutoAnswer;
+            var answer = content.AutoAnswer;
             hub.Queue.Post(() =>
             {
                 if (!IsShowing) return;
-                hub.Log.Info($"[{spec.Service}] \"{answer}\" chosen automatically.");
+                hub.Log.Info($"[{content.Service}] \"{answer}\" chosen automatically.");
                 Answer(answer);
-            }, spec.AutoAnswerAfter);
+            }, content.AutoAnswerAfter);
         }
     }
 
-    public StandInPromptSpec Spec { get; }
+    public PromptContent Content { get; }
     public Node Root { get; }
     public bool IsShowing { get; private set; } = true;
 
@@ -54,10 +54,10 @@ public sealed class StandInPrompt
         CanvasSpace.ToScreen(CanvasSpace.GetPosition(_buttons[text]), _hub.World.ScreenSize);
 
     /// <summary>The canvas pixels of a button's centre for a prompt laid out on a canvas of <paramref name="screen"/>.</summary>
-    public static Vector2 ButtonPosition(StandInPromptSpec spec, string text, Vector2 screen)
+    public static Vector2 ButtonPosition(PromptContent content, string text, Vector2 screen)
     {
-        var index = IndexOf(spec, text);
-        return CanvasSpace.ToScreen(ButtonCentre(spec, index, screen), screen);
+        var index = IndexOf(content, text);
+        return CanvasSpace.ToScreen(ButtonCentre(content, index, screen), screen);
     }
 
     /// <summary>Closes the view as if the button were pressed; a closed view ignores it.</summary>
@@ -70,28 +70,28 @@ public sealed class StandInPrompt
         _hub.Queue.Post(() => _answered(text));
     }
 
-    private Node Build(World world, StandInPromptSpec spec, int index)
+    private Node Build(World world, PromptContent content, int index)
     {
         var screen = world.ScreenSize;
-        var root = new Node("StandIn " + spec.Service) { KeepAcrossScreens = true };
+        var root = new Node("StandIn " + content.Service) { KeepAcrossScreens = true };
         root.AddComponent(new Canvas { SortingOrder = SortingOrder + index });
 
-        AddImage(root, "Blocker", screen, Vector2.Zero, spec.FullScreen ? new Color(12, 14, 20) : new Color(0, 0, 0, 170), raycast: true);
-        var panelSize = PanelSize(spec, screen);
+        AddImage(root, "Blocker", screen, Vector2.Zero, content.FullScreen ? new Color(12, 14, 20) : new Color(0, 0, 0, 170), raycast: true);
+        var panelSize = PanelSize(content, screen);
         var panel = AddImage(root, "Panel", panelSize, Vector2.Zero, new Color(246, 247, 250), raycast: true).Node;
 
         var top = panelSize.Y * 0.5f;
         var badge = AddImage(panel, "Badge", new Vector2(panelSize.X, 56f), new Vector2(0f, top - 28f), BadgeColor, raycast: false).Node;
-        AddLabel(badge, "Text", BadgePrefix + spec.Service + " stand-in, nothing real happens", new Vector2(panelSize.X - 24f, 44f), Vector2.Zero, 22f,
+        AddLabel(badge, "Text", BadgePrefix + content.Service + " stand-in, nothing real happens", new Vector2(panelSize.X - 24f, 44f), Vector2.Zero, 22f,
             new Color(40, 30, 0));
-        AddLabel(panel, "Title", spec.Title, new Vector2(panelSize.X - 60f, 80f), new Vector2(0f, top - 130f), 40f, new Color(32, 33, 36));
-        if (spec.Message.Length > 0)
-            AddLabel(panel, "Message", spec.Message, new Vector2(panelSize.X - 60f, 200f), new Vector2(0f, top - 290f), 26f, new Color(70, 72, 78));
+        AddLabel(panel, "Title", content.Title, new Vector2(panelSize.X - 60f, 80f), new Vector2(0f, top - 130f), 40f, new Color(32, 33, 36));
+        if (content.Message.Length > 0)
+            AddLabel(panel, "Message", content.Message, new Vector2(panelSize.X - 60f, 200f), new Vector2(0f, top - 290f), 26f, new Color(70, 72, 78));
 
-        for (var i = 0; i < spec.Buttons.Count; i++)
+        for (var i = 0; i < content.Buttons.Count; i++)
         {
-            var text = spec.Buttons[i];
-            var image = AddImage(root, "Button " + text, ButtonSize, ButtonCentre(spec, i, screen), i == 0 ? MainButtonColor : OtherButtonColor, raycast: true);
+            var text = content.Buttons[i];
+            var image = AddImage(root, "Button " + text, ButtonSize, ButtonCentre(content, i, screen), i == 0 ? MainButtonColor : OtherButtonColor, raycast: true);
             var button = image.Node.AddComponent(new Button { TargetImage = image, NormalColor = image.Color, PressedColor = image.Color.Multiply(new Color(200, 200, 200)) });
             button.OnClick += () => Answer(text);
             AddLabel(image.Node, "Text", text, ButtonSize - new Vector2(20f, 10f), Vector2.Zero, 32f, Color.White);
@@ -100,21 +100,21 @@ public sealed class StandInPrompt
         return root;
     }
 
-    private static Vector2 PanelSize(StandInPromptSpec spec, Vector2 screen) =>
-        spec.FullScreen ? screen : new Vector2(Math.Min(460f, screen.X - 40f), 300f + spec.Buttons.Count * (ButtonSize.Y + 16f));
+    private static Vector2 PanelSize(PromptContent content, Vector2 screen) =>
+        content.FullScreen ? screen : new Vector2(Math.Min(460f, screen.X - 40f), 300f + content.Buttons.Count * (ButtonSize.Y + 16f));
 
     // Buttons stack upwards from the bottom of the panel, the main one on top.
-    private static Vector2 ButtonCentre(StandInPromptSpec spec, int index, Vector2 screen)
+    private static Vector2 ButtonCentre(PromptContent content, int index, Vector2 screen)
     {
-        var bottom = -PanelSize(spec, screen).Y * 0.5f + 40f + ButtonSize.Y * 0.5f;
-        var fromBottom = spec.Buttons.Count - 1 - index;
+        var bottom = -PanelSize(content, screen).Y * 0.5f + 40f + ButtonSize.Y * 0.5f;
+        var fromBottom = content.Buttons.Count - 1 - index;
         return new Vector2(0f, bottom + fromBottom * (ButtonSize.Y + 16f));
     }
 
-    private static int IndexOf(StandInPromptSpec spec, string text)
+    private static int IndexOf(PromptContent content, string text)
     {
-        for (var i = 0; i < spec.Buttons.Count; i++)
-            if (spec.Buttons[i] == text) return i;
+        for (var i = 0; i < content.Buttons.Count; i++)
+            if (content.Buttons[i] == text) return i;
         throw new ArgumentException($"The view has no button \"{text}\".", nameof(text));
     }
 

@@ -112,10 +112,10 @@ public sealed class RemoteConfigClient
     {
         lock (_gate)
         {
-            if (_activated.TryGetValue(key, out var remote)) return new ConfigValue(remote, ValueSource.RemoteValue);
-            if (_defaults.TryGetValue(key, out var fallback)) return new ConfigValue(fallback, ValueSource.DefaultValue);
+            if (_activated.TryGetValue(key, out var remote)) return new ConfigValue(remote, ValueSource.Remote);
+            if (_defaults.TryGetValue(key, out var fallback)) return new ConfigValue(fallback, ValueSource.InAppDefault);
         }
-        return new ConfigValue("", ValueSource.StaticValue);
+        return new ConfigValue("", ValueSource.None);
     }
 
     /// <summary>Every key that has a value.</summary>

@@ -5,9 +5,9 @@ public enum RemoteConfigError
 {
     None,
     /// <summary>The connection that carries updates broke.</summary>
-    ConfigUpdateStreamError,
+    StreamError,
     /// <summary>The server's new configuration could not be read.</summary>
-    ConfigUpdateMessageInvalid,
-    ConfigUpdateNotFetched,
-    ConfigUpdateUnavailable,
+    InvalidMessage,
+    NotFetched,
+    Unavailable,
 }

@@ -78,7 +78,7 @@ public sealed class RemoteConfigServer : IDisposable
         if (problem != null)
         {
             _log.Error($"{FileName}: {problem}; the server keeps its values.");
-            Published?.Invoke(null, RemoteConfigError.ConfigUpdateMessageInvalid);
+            Published?.Invoke(null, RemoteConfigError.InvalidMessage);
             return;
         }
         lock (_gate)

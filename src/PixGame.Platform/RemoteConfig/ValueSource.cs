@@ -4,7 +4,7 @@ namespace PixGame.Platform.RemoteConfig;
 public enum ValueSource
 {
     /// <summary>No value: the key is neither in the activated configuration nor among the in-app defaults.</summary>
-    StaticValue,
-    DefaultValue,
-    RemoteValue,
+    None,
+    InAppDefault,
+    Remote,
 }

@@ -18,6 +18,6 @@ public sealed class RemoteConfigValueSource : IRemoteValueSource
     {
         var remote = _client.GetValue(key);
         value = remote.StringValue;
-        return remote.Source != ValueSource.StaticValue;
+        return remote.Source != ValueSource.None;
     }
 }

@@ -141,10 +141,10 @@ public sealed class RemoteConfigsServiceTests
         f.Run(f.Parts.AnalyticsConfig.Initialize());
         var mappings = f.Parts.RemoteConfigs.MappingCount;
 
-        f.Services.RemoteServer.PublishError(RemoteConfigError.ConfigUpdateMessageInvalid);
+        f.Services.RemoteServer.PublishError(RemoteConfigError.InvalidMessage);
         f.Step(3);
 
-        Assert.Equal("Error occurred while listening: ConfigUpdateMessageInvalid", Assert.Single(f.Log.Errors));
+        Assert.Equal("Error occurred while listening: InvalidMessage", Assert.Single(f.Log.Errors));
         Assert.Equal(mappings, f.Parts.RemoteConfigs.MappingCount);
     }
 

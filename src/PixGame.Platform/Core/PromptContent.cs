@@ -1,7 +1,7 @@
 namespace PixGame.Platform;
 
 /// <summary>What a stand-in's own view shows: who it is, its texts, its buttons, and the answer CI gets without a click.</summary>
-public sealed record StandInPromptSpec
+public sealed record PromptContent
 {
     /// <summary>The stand-in's name in the test badge ("store update").</summary>
     public required string Service { get; init; }

@@ -22,6 +22,9 @@ public sealed class DesktopGame : IDisposable
         Parts = parts;
     }
 
+    /// <summary>Logged once the game screen's features have set up and it takes the player's input.</summary>
+    public const string ReadyLine = "The game screen is ready.";
+
     public World World { get; }
     public StandInServices Services { get; }
     public ServicesBuilder.Parts Parts { get; }
@@ -68,6 +71,9 @@ public sealed class DesktopGame : IDisposable
         GameScreen = GameScreenBuilder.Build(World, remote, CultureInfo.CurrentCulture);
         ServicesBuilder.ConnectGameScreen(Parts.InAppUpdate, GameScreen);
         GameScreenBuilt?.Invoke(GameScreen);
+        var manager = GameScreen.Find(GameScreenBuilder.ManagerName)?.GetComponent<GameManager>();
+        while (manager != null && manager.GameFeatures.Count == 0) yield return null;
+        World.Log.Info(ReadyLine);
     }
 
     /// <summary>Ends the run: every scene object goes (the update manager leaves its holder) and the stand-ins close their files.</summary>

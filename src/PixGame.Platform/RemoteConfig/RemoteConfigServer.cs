@@ -21,6 +21,7 @@ public sealed class RemoteConfigServer : IDisposable
     private IReadOnlyDictionary<string, string> _values;
     private FileSystemWatcher? _watcher;
     private Timer? _settle;
+    private volatile bool _disposed;
 
     public RemoteConfigServer(IReadOnlyDictionary<string, string> builtIn, string? overridesPath, ILog log)
     {
@@ -70,9 +71,34 @@ public sealed class RemoteConfigServer : IDisposable
         _watcher.EnableRaisingEvents = true;
     }
 
-    private void OnFileEvent(object sender, FileSystemEventArgs e) => _settle?.Change(SettleMilliseconds, Timeout.Infinite);
+    private void OnFileEvent(object sender, FileSystemEventArgs e)
+    {
+        if (_disposed) return;
+        try
+        {
+            _settle?.Change(SettleMilliseconds, Timeout.Infinite);
+        }
+        catch (ObjectDisposedException)
+        {
+            // The server closed while the event was on its way.
+        }
+    }
 
+    // Runs on a timer thread: nothing may escape it, or the whole program would stop.
     private void Reload()
+    {
+        if (_disposed) return;
+        try
+        {
+            ReloadNow();
+        }
+        catch (Exception e)
+        {
+            _log.Error($"{FileName}: a change could not be applied ({e.Message}).");
+        }
+    }
+
+    private void ReloadNow()
     {
         var values = Compose(out var problem);
         if (problem != null)
@@ -139,6 +165,7 @@ public sealed class RemoteConfigServer : IDisposable
 
     public void Dispose()
     {
+        _disposed = true;
         _watcher?.Dispose();
         _watcher = null;
         _settle?.Dispose();

@@ -31,7 +31,6 @@ public sealed class ServicesBenchmark : IBenchmark
     {
         var folder = Path.Combine(Path.GetTempPath(), "pixgame-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var previousSink = AnalyticsServiceProvider.Service;
         try
         {
             var log = new MemoryLog();
@@ -77,27 +76,36 @@ public sealed class ServicesBenchmark : IBenchmark
             }
             var mapFigures = Figures.Of(mapping, Mappings);
 
-            // Events through the production sink, a mix of what a trip and a session send.
-            AnalyticsServiceProvider.Service = new ProductAndAttributionAnalyticsService(services.Analytics, services.Attribution);
+            // Events handed to the production sink as the catalogue hands them: a mix of what a trip and a session send.
+            var sink = new ProductAndAttributionAnalyticsService(services.Analytics, services.Attribution);
+            var session = new AnalyticsParameters
+            {
+                { "session_start_local_time", "10" },
+                { "session_duration_minutes", "74" },
+                { "start_time_utc", "2024-03-05T08:55:30" },
+                { "last_activity_time_utc", "2024-03-05T10:10:10" },
+            };
+            var level = new AnalyticsParameters { { "level_id", "12" } };
             Action[] kinds =
             {
-                () => AnalyticsServiceProvider.TrackRvClicked(Game.Ads.RvSourceType.Booster),
-                () => AnalyticsServiceProvider.TrackSessionFinished(10, 74, "2024-03-05T08:55:30", "2024-03-05T10:10:10"),
-                () => AnalyticsServiceProvider.TrackDepthLevel(12),
-                () => AnalyticsServiceProvider.TrackToysAmount(0, 1),
+                () => sink.TrackAnalyticsEvent("rv_button_click", null),
+                () => sink.TrackAnalyticsEvent("session_finished", session),
+                () => sink.TrackAttributionEVent(AttributionTokens.DepthLevel, level),
+                () => sink.TrackAttributionEVent(AttributionTokens.Interstitial, null),
             };
-            for (var i = 0; i < 500; i++) kinds[i % kinds.Length]();
+            for (var i = 0; i < 2000; i++) kinds[i % kinds.Length]();
             var perEvent = new double[Events];
             for (var i = 0; i < Events; i++)
             {
                 var t = Stopwatch.GetTimestamp();
                 kinds[i % kinds.Length]();
-                // TrackRvClicked(Booster) sends two events; the others one each.
-                perEvent[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000.0 / (i % kinds.Length == 0 ? 2 : 1);
+                perEvent[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000.0;
+                // The outbox reaches the disk once per frame, as in the game.
+                if (i % 8 == 7) host.Step();
             }
             var eventFigures = Figures.Of(perEvent, Events);
 
-            output.WriteLine($"services: {Updates} live updates from other threads, {Mappings} mappings, {Events} sink calls to a file outbox");
+            output.WriteLine($"services: {Updates} live updates from other threads, {Mappings} mappings, {Events} events through the production sink to a file outbox");
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  live update: at most {0} frames to the record", worstFrames));
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  mapping:     mean {0:F3} ms, p99 {1:F3} ms, max {2:F3} ms", mapFigures.Mean, mapFigures.P99, mapFigures.Max));
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  sink:        mean {0:F2} µs, p99 {1:F2} µs, max {2:F2} µs per event", eventFigures.Mean, eventFigures.P99, eventFigures.Max));
@@ -111,7 +119,6 @@ public sealed class ServicesBenchmark : IBenchmark
         }
         finally
         {
-            AnalyticsServiceProvider.Service = previousSink;
             try
             {
                 Directory.Delete(folder, recursive: true);

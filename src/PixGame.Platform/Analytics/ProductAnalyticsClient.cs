@@ -19,6 +19,7 @@ public sealed class ProductAnalyticsClient
     private readonly StandInCall _checkDependencies;
     private readonly JsonObject _state;
     private readonly bool _online;
+    private readonly List<KeyValuePair<string, string>> _values = new(EventRules.MaxParameters);
 
     public ProductAnalyticsClient(ServiceHub hub)
     {
@@ -78,13 +79,15 @@ public sealed class ProductAnalyticsClient
             return;
         }
         if (!CollectionEnabled) return;
-        KeyValuePair<string, string>[]? values = null;
-        if (parameters != null)
+        if (parameters == null)
         {
-            values = new KeyValuePair<string, string>[parameters.Count];
-            for (var i = 0; i < values.Length; i++) values[i] = new(parameters[i].Name, parameters[i].Value ?? "");
+            Deliver("logEvent", name!, null);
+            return;
         }
-        Deliver("logEvent", name!, values);
+        // One list serves every event: the outbox has written (or formatted) it before this returns.
+        _values.Clear();
+        for (var i = 0; i < parameters.Count; i++) _values.Add(new(parameters[i].Name, parameters[i].Value ?? ""));
+        Deliver("logEvent", name!, _values);
     }
 
     private void Deliver(string call, string name, IReadOnlyList<KeyValuePair<string, string>>? values)

@@ -10,6 +10,7 @@ public sealed class ProductAndAttributionAnalyticsService : IAnalyticsService
 {
     private readonly ProductAnalyticsClient _analytics;
     private readonly AttributionClient _attribution;
+    private readonly List<AnalyticsParameter> _parameters = new(EventRules.MaxParameters);
 
     public ProductAndAttributionAnalyticsService(ProductAnalyticsClient analytics, AttributionClient attribution)
     {
@@ -27,14 +28,15 @@ public sealed class ProductAndAttributionAnalyticsService : IAnalyticsService
             return;
         }
 
-        var list = new AnalyticsParameter[parameters.Count];
-        for (int i = 0; i < list.Length; i++)
+        // One list serves every event: the client takes the event before the call returns.
+        _parameters.Clear();
+        for (int i = 0; i < parameters.Count; i++)
         {
             // An absent value goes out as empty text, which every client takes.
-            list[i] = new AnalyticsParameter(parameters[i].Key, parameters[i].Value ?? "");
+            _parameters.Add(new AnalyticsParameter(parameters[i].Key, parameters[i].Value ?? ""));
         }
 
-        _analytics.LogEvent(key, list);
+        _analytics.LogEvent(key, _parameters);
     }
 
     public void TrackAttributionEVent(string key, AnalyticsParameters? parameters)

@@ -44,10 +44,10 @@ public static class Program
         using var log = DesktopLog.Open(options.DataDir, Console.Out);
         log.Info("Data folder: " + options.DataDir);
 
-        World world;
+        DesktopGame game;
         try
         {
-            world = DesktopGame.Create(options.DataDir, log, TimeProvider.System, Random.Shared.Next());
+            game = DesktopGame.Create(options.DataDir, log, TimeProvider.System, Random.Shared.Next(), options.ServicesFile);
         }
         catch (Exception e)
         {
@@ -55,7 +55,8 @@ public static class Program
             return 70;
         }
 
-        using var host = new RaylibHost(world);
+        using var services = game;
+        using var host = new RaylibHost(game.World);
         // Signals arrive on another thread; the loop notices the request and quits on the main thread.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.RequestQuit(); });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.RequestQuit(); });

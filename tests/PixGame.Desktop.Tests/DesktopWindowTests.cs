@@ -127,7 +127,7 @@ public sealed class DesktopWindowTests : IDisposable
             "CI=true but DISPLAY is not set: the window tests must run under xvfb-run.");
     }
 
-    /// <summary>Starts the program and waits until it has drawn its canvas, so the game screen has started.</summary>
+    /// <summary>Starts the program and waits until the game screen is ready and its canvas drawn.</summary>
     private string LaunchAndWaitForCanvas()
     {
         if (_program != null)
@@ -137,7 +137,14 @@ public sealed class DesktopWindowTests : IDisposable
         }
         _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
         var window = X11.FindWindow(_program.Id, Title, Soon);
-        X11.WaitForPicture(window, CanvasProblem, Soon);
+        // The services start first; the game screen comes after them.
+        var deadline = DateTime.UtcNow + Soon;
+        while (!ReadShared(LogPath).Any(l => l.EndsWith(" INFO " + DesktopGame.ReadyLine, StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The game screen never got ready. Log:\n" + string.Join('\n', ReadShared(LogPath)));
+            Thread.Sleep(50);
+        }
+        X11.WaitForPicture(window, s => CanvasProblem(s) ?? MoneyLabelProblem(s), Soon);
         return window;
     }
 

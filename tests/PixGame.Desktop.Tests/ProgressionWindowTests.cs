@@ -1,5 +1,6 @@
 using System.Numerics;
 using PixGame.Engine;
+using PixGame.Desktop;
 using PixGame.Engine.Raylib;
 using PixGame.Game.Booster;
 using PixGame.Game.Collection;
@@ -268,7 +269,15 @@ public sealed class ProgressionWindowTests : IDisposable
         }
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
         _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
-        return X11.FindWindow(_program.Id, Title, Soon);
+        var window = X11.FindWindow(_program.Id, Title, Soon);
+        // The services start before the game screen; its features take input once it says so.
+        var deadline = DateTime.UtcNow + Soon;
+        while (!ReadShared(_data.File(DesktopLog.FileName)).Any(l => l.EndsWith(" INFO " + DesktopGame.ReadyLine, StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The game screen never said it was ready.");
+            Thread.Sleep(100);
+        }
+        return window;
     }
 
     private void Close(string window)

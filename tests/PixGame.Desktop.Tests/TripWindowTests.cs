@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
 using PixGame.Engine.Raylib;
+using System.Text.Json;
+using PixGame.Game.Analytics;
 using PixGame.Game.Data;
+using PixGame.Platform;
 using PixGame.Game.Scenes;
 using Xunit.Abstractions;
 using static PixGame.Desktop.Tests.GameWindow;
@@ -39,8 +42,8 @@ public sealed class TripWindowTests : IDisposable
         var main = X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? null : "no Play button", Soon);
         Save(main, "main");
 
-        // Starting a trip hides the main screen: the Play button slides away. The button is drawn a frame before
-        // the features are set up, and a press in that frame starts nothing, so the click is repeated.
+        // Starting a trip hides the main screen: the Play button slides away. A click in the first frames of the
+        // screen, before its features have set up, starts nothing, so the click is repeated until the button goes.
         ClickUntilGone(window, at.Play, UiGreen, "the Play button");
         // A fresh data folder: the first trip teaches the steering first. A click while the popup is still
         // growing in may miss its button, so the click is repeated until the popup has gone.
@@ -123,12 +126,35 @@ public sealed class TripWindowTests : IDisposable
             caught += amount;
         }
         Assert.True(caught > 0, "No toy was counted in the save.");
+        CheckOutbox(caught);
         var errors = ReadShared(_data.File(DesktopLog.FileName)).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
         Assert.True(errors.Length == 0, string.Join('\n', errors));
     }
 
+    // What the trip sent went to the stand-ins' outbox in order: the toys milestones up to the toys caught, smallest
+    // first, and each ad's attribution event just before its product event; the log holds no token of it.
+    private void CheckOutbox(int caught)
+    {
+        var sent = ReadShared(_data.File(Outbox.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        string Name(JsonElement e) => e.GetProperty("name").GetString()!;
+        var milestones = AttributionTokens.ToysMilestones.ToDictionary(m => m.Token, m => m.Key);
+        var reported = sent.Where(e => e.GetProperty("service").GetString() == "attribution" && milestones.ContainsKey(Name(e)))
+            .Select(e => milestones[Name(e)]).ToArray();
+        Assert.Equal(AttributionTokens.ToysMilestones.Where(m => m.Key <= caught).Select(m => m.Key), reported);
+        for (var i = 0; i < sent.Length; i++)
+        {
+            var name = Name(sent[i]);
+            if (name == "interstitial_shown") Assert.Equal(AttributionTokens.Interstitial, Name(sent[i - 1]));
+            if (name == "rv_shown") Assert.Equal(AttributionTokens.RewardedAd, Name(sent[i - 1]));
+        }
+        var log = ReadShared(_data.File(DesktopLog.FileName));
+        var tokens = sent.Where(e => e.GetProperty("service").GetString() == "attribution").Select(Name).Distinct().ToArray();
+        Assert.DoesNotContain(log, l => tokens.Any(t => l.Contains(t, StringComparison.Ordinal)));
+        Assert.DoesNotContain(log, l => l.Contains("[Analytics] ", StringComparison.Ordinal) || l.Contains("[Attribution] ", StringComparison.Ordinal));
+    }
+
     // A press in the lane, a drag to the other side in small steps, and the release: about half a second.
-    private static void Sweep(string window, bool toRight)
+    internal static void Sweep(string window, bool toRight)
     {
         var from = toRight ? 110 : 430;
         var to = toRight ? 430 : 110;
@@ -144,8 +170,7 @@ public sealed class TripWindowTests : IDisposable
     }
 
 
-
-    private static int BadToyHits(string log)
+    internal static int BadToyHits(string log)
     {
         var n = 0;
         foreach (var line in ReadShared(log))
@@ -154,7 +179,6 @@ public sealed class TripWindowTests : IDisposable
     }
 
     private static void Xdo(params string[] args) => ToolRun.Text("xdotool", args);
-
 
     // The climb: the shaft's coloured strips fill the lane and no popup covers it.
     private static string? ClimbProblem(XwdImage shot)
@@ -198,7 +222,7 @@ public sealed class TripWindowTests : IDisposable
     }
 
     /// <summary>Canvas pixels (top-left, y down) of what the test clicks and probes, read from the built scene.</summary>
-    private sealed record Layout(Vector2 Play, Vector2 GotIt, Vector2 Revive, Vector2 Collect, Vector2 Reward, Vector2 WinFrame,
+    internal sealed record Layout(Vector2 Play, Vector2 GotIt, Vector2 Revive, Vector2 Collect, Vector2 Reward, Vector2 WinFrame,
         Vector2 ResultFrame, Vector2 FailFrame)
     {
         public static Layout Read()

@@ -12,6 +12,7 @@ public static class BenchmarkRunner
         new CollectionBenchmark(),
         new ClimbBenchmark(),
         new TripBenchmark(),
+        new ServicesBenchmark(),
         new WindowBenchmark(),
     };
 

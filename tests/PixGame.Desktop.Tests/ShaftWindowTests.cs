@@ -237,10 +237,15 @@ public sealed class ShaftWindowTests : IDisposable
                 _level.FallDown(2.5f);
                 _level.StartToysMovement();
             }
+            // Pictured deep in the fall, in the first frame with a few toys in open view (the spawns are random).
             if (_frames > 8 && Fall == null && _level.CurrentDistance > ShaftBuilder.BlockHeight * 25f)
             {
-                Fall = Take();
-                Host!.SaveScreenshot(FallShot);
+                var fall = Take();
+                if (fall.Toys.Count >= 3 || _level.IsAtBottom)
+                {
+                    Fall = fall;
+                    Host!.SaveScreenshot(FallShot);
+                }
             }
             if (_climbFrame < 0 && _level is { IsAtBottom: true } && Fall != null)
             {
@@ -250,12 +255,17 @@ public sealed class ShaftWindowTests : IDisposable
                 ClimbStarted.Set();
             }
             if (_draggedFrame < 0 && DragDone.IsSet) _draggedFrame = _frames;
-            // Pictured once the drag has settled, in a frame where no catch's burst and reward hide the claw's window.
-            if (_draggedFrame > 0 && Climb == null && _frames >= _draggedFrame + 20 && (!CatchShowing(root) || _frames >= _draggedFrame + 200))
+            // Pictured once the drag has settled, in a frame where no catch's burst and reward hide the claw's window
+            // and a few toys are in open view.
+            if (_draggedFrame > 0 && Climb == null && _frames >= _draggedFrame + 20)
             {
-                Climb = Take();
-                _climbShotFrame = _frames;
-                Host!.SaveScreenshot(ClimbShot);
+                var climb = Take();
+                if ((!CatchShowing(root) && climb.Toys.Count >= 3) || _frames >= _draggedFrame + 200)
+                {
+                    Climb = climb;
+                    _climbShotFrame = _frames;
+                    Host!.SaveScreenshot(ClimbShot);
+                }
             }
             if (_climbShotFrame > 0 && _frames == _climbShotFrame + 4 || _frames > 3000) World.App.Quit();
         }

@@ -39,7 +39,7 @@ public sealed class ClawMultiplierData
         if (string.IsNullOrEmpty(text)) return;
         if (!TryParse(text, out var multiplier, out var endTime))
         {
-            _log.Error($"Saved \"{BoosterMultiplierKey}\" is not in the form multiplier_endticks: \"{SaveText.Clip(text)}\"; no booster is restored.");
+            _log.Error($"Saved \"{BoosterMultiplierKey}\" is not in the form multiplier_endticks: \"{LogText.Quote(text)}\"; no booster is restored.");
             return;
         }
         BoosterMultiplier = multiplier;

@@ -115,7 +115,7 @@ public sealed class ToysData : Component
             if (string.IsNullOrEmpty(text)) continue;
             if (!TryParseRecord(text, out var amount, out var claimed))
             {
-                World.Log.Error($"Saved \"{key}\" is not a catch record: \"{SaveText.Clip(text)}\"; the toy starts uncaught.");
+                World.Log.Error($"Saved \"{key}\" is not a catch record: \"{LogText.Quote(text)}\"; the toy starts uncaught.");
                 continue;
             }
             Toys[i].AmountCollected = amount;

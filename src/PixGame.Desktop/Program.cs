@@ -23,11 +23,14 @@ public static class Program
             return 0;
         }
 
-        // Checked before anything else is written, so a headless start says one thing and stops.
-        var displayProblem = DisplayCheck.Problem();
-        if (displayProblem != null)
+        FileSizeLimit.FailWritesInsteadOfStopping();
+
+        // Checked before anything else is written, so a headless start says one thing and stops. The check's
+        // connection stays open for the run, so the X server never resets between the check and the window.
+        using var display = DisplayCheck.Open();
+        if (display.Problem != null)
         {
-            Console.Error.WriteLine(displayProblem);
+            Console.Error.WriteLine(display.Problem);
             return 1;
         }
 
@@ -38,6 +41,14 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine("Cannot create the data folder " + options.DataDir + ": " + e.Message);
+            return 1;
+        }
+
+        // Held until the program ends: a second copy on the same folder stops here, before it touches the log.
+        using var folder = DataFolder.Open(options.DataDir, out var folderProblem);
+        if (folder == null)
+        {
+            Console.Error.WriteLine(folderProblem);
             return 1;
         }
 

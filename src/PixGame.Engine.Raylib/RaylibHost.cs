@@ -56,23 +56,30 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Saves the next drawn frame (the whole window) as an image file; the format follows the extension.</summary>
     public void SaveScreenshot(string path) => _screenshotPath = path;
 
-    /// <summary>Opens the window and runs until the game or the player quits. Returns the process exit code.</summary>
+    /// <summary>
+    /// Opens the window and runs until the game or the player quits. Returns the process exit code. A lost
+    /// connection to the display ends the process with 1, after the quit notification has let the game save.
+    /// </summary>
     public int Run()
     {
-        var problem = DisplayCheck.Problem();
-        if (problem != null)
+        using (var display = DisplayCheck.Open())
         {
-            _world.Log.Error(problem);
-            return 1;
-        }
+            if (display.Problem != null)
+            {
+                _world.Log.Error(display.Problem);
+                return 1;
+            }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
-        if (!IsWindowReady())
-        {
-            _world.Log.Error("Could not open the game window.");
-            return 1;
+            DisplayLoss.Watch(OnDisplayLost);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+            if (!IsWindowReady())
+            {
+                DisplayLoss.Stop();
+                _world.Log.Error("Could not open the game window: the window system refused it.");
+                return 1;
+            }
         }
         _windowOpen = true;
         SetWindowMinSize(_options.MinWindowWidth, _options.MinWindowHeight);
@@ -163,6 +170,18 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    // Called by the X library, on the main thread, between frames; the process ends right after.
+    private void OnDisplayLost()
+    {
+        if (!_windowOpen)
+        {
+            _world.Log.Error("Could not open the game window: the connection to the display was lost.");
+            return;
+        }
+        _world.NotifyQuit();
+        _world.Log.Error("Lost the connection to the display; the game was saved and stops.");
+    }
+
     // The game asks from inside a frame; the opener runs after the step, so it never re-enters the game.
     private void OnLinkOpened(string url) => _linkQueue.Enqueue(url);
 
@@ -203,6 +222,7 @@ public sealed class RaylibHost : IDisposable
         _drawer = null;
         Audio.Dispose();
         CloseWindow();
+        DisplayLoss.Stop();
         _windowOpen = false;
     }
 }

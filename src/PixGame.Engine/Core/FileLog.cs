@@ -65,7 +65,8 @@ public sealed class FileLog : ILog, IDisposable
                 {
                     _file.WriteLine(line);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                // A line past the file-size limit comes back as an argument error.
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException)
                 {
                     _file = null;
                     WriteConsole(Format("ERROR", $"Log file {FilePath} could not be written ({e.Message}); logging to the console only."));

@@ -56,6 +56,12 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        catch (ArgumentOutOfRangeException e)
+        {
+            // How the base library reports a write past the file-size limit: an I/O failure like any other here.
+            TryDelete(temp);
+            throw new IOException("the file would pass the file-size limit", e);
+        }
     }
 
     /// <summary>Removes the temporary file a crashed write may have left; true when there was one.</summary>

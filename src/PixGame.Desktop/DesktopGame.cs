@@ -1,5 +1,6 @@
 using System.Globalization;
 using PixGame.Engine;
+using PixGame.Engine.Raylib;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Scenes;
@@ -9,6 +10,9 @@ namespace PixGame.Desktop;
 /// <summary>Puts the game together for the desktop: the world, its stores in the data folder, and the game screen.</summary>
 public static class DesktopGame
 {
+    /// <summary>The window of the game: its first picture, before the game is ready, in the colour of the shaft's top.</summary>
+    public static RaylibHostOptions HostOptions => new() { FirstFrameColor = ShaftBuilder.LevelTopColor };
+
     /// <summary>A world holding the game screen, saving to <paramref name="dataDir"/>, not yet stepped.</summary>
     public static World Create(string dataDir, ILog log, TimeProvider clock, int seed)
     {

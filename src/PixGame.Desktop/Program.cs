@@ -55,26 +55,33 @@ public static class Program
         using var log = DesktopLog.Open(options.DataDir, Console.Out);
         log.Info("Data folder: " + options.DataDir);
 
+        // Put together on another thread (it touches no window) while the window opens, shows its first picture
+        // and loads its font and atlas.
+        var seed = Random.Shared.Next();
+        var creating = Task.Run(() => DesktopGame.Create(options.DataDir, log, TimeProvider.System, seed));
+
+        using var host = new RaylibHost(log, DesktopGame.HostOptions);
+        // Signals arrive on another thread; the loop notices the request and quits on the main thread.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.RequestQuit(); });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.RequestQuit(); });
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => { context.Cancel = true; host.RequestQuit(); });
+
+        var opened = host.OpenWindow() == null;
         World world;
         try
         {
-            world = DesktopGame.Create(options.DataDir, log, TimeProvider.System, Random.Shared.Next());
+            world = creating.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
             log.Error("The game could not start: " + e);
             return 70;
         }
-
-        using var host = new RaylibHost(world);
-        // Signals arrive on another thread; the loop notices the request and quits on the main thread.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.RequestQuit(); });
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.RequestQuit(); });
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => { context.Cancel = true; host.RequestQuit(); });
+        if (!opened) return 1;
 
         try
         {
-            var code = host.Run();
+            var code = host.Run(world);
             log.Info("Goodbye.");
             return code;
         }

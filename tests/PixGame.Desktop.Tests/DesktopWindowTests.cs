@@ -104,10 +104,22 @@ public sealed class DesktopWindowTests : IDisposable
         var window = LaunchAndWaitForCanvas();
         var before = X11.Screenshot(window);
 
-        ClickCanvas(window, before, PlayButtonCentre);
-
-        // Starting a trip hides the main screen, so the picture where the button was changes.
-        X11.WaitForPicture(window, s => Changed(before, s, PlayButtonCentre, 40f) ? null : "the screen did not react to the click", Soon);
+        // Starting a trip hides the main screen, so the picture where the button was changes. A click on the very
+        // first frames, before the game has set itself up, is ignored: it is repeated until the picture changes.
+        var deadline = DateTime.UtcNow + Soon;
+        while (true)
+        {
+            ClickCanvas(window, before, PlayButtonCentre);
+            var reacted = DateTime.UtcNow + TimeSpan.FromSeconds(1);
+            var changed = false;
+            while (!changed && DateTime.UtcNow < reacted)
+            {
+                changed = Changed(before, X11.Screenshot(window), PlayButtonCentre, 40f);
+                if (!changed) Thread.Sleep(100);
+            }
+            if (changed) break;
+            Assert.True(DateTime.UtcNow < deadline, "the screen did not react to the click");
+        }
         StopProgram(window, Stop.CloseButton);
     }
 
@@ -234,7 +246,7 @@ public sealed class DesktopWindowTests : IDisposable
             "CI=true but DISPLAY is not set: the window tests must run under xvfb-run.");
     }
 
-    /// <summary>Starts the program and waits until it has drawn its canvas, so the game screen has started.</summary>
+    /// <summary>Starts the program and waits until its game screen is ready and drawn.</summary>
     private string LaunchAndWaitForCanvas(IDictionary<string, string?>? environment = null, int? fileSizeLimitKb = null)
     {
         if (_program != null)
@@ -244,6 +256,13 @@ public sealed class DesktopWindowTests : IDisposable
         }
         _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path }, environment, fileSizeLimitKb);
         var window = X11.FindWindow(_program.Id, Title, Soon);
+        // The window shows its canvas before the game screen is put together; the log says when that is done.
+        var deadline = DateTime.UtcNow + Soon;
+        while (!ReadShared(LogPath).Any(l => l.EndsWith(" INFO The game screen is ready.", StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline && !_program.HasExited, "The game screen never got ready. Output:\n" + string.Join('\n', _program.Output));
+            Thread.Sleep(50);
+        }
         X11.WaitForPicture(window, CanvasProblem, Soon);
         return window;
     }

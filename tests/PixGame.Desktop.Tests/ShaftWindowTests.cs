@@ -193,8 +193,13 @@ public sealed class ShaftWindowTests : IDisposable
     /// <summary>Runs the trip as the play-session controller will, and takes the two pictures.</summary>
     private sealed class TripDriver : Component
     {
+        private const int EnoughToys = 3;
+        private const int MaxWaits = 240;
         private int _frames;
         private int _climbFrame = -1;
+        private int _climbShotFrame = -1;
+        private int _fallWaits;
+        private int _climbWaits;
         private int _draggedFrame = -1;
         private LevelSystem _level = null!;
         private ClawController _claw = null!;
@@ -223,6 +228,9 @@ public sealed class ShaftWindowTests : IDisposable
                 _level.UpgradeMaxDepth(60);
                 _claw.Initialize(context);
                 _claw.UpdateMaxToysAmount(8);
+                // This test is about drawing and steering: a catch would hang its toy and its pop over the claw's
+                // window and take the toy out of the lane.
+                World.Contacts.SetLayerCollision(ShaftBuilder.ToyLayer, ClawBuilder.ClawLayer, false);
                 // The game manager swaps the main screen for the in-play overlay.
                 context.GameEvents.FirePlaySessionStartedEvent();
             }
@@ -235,8 +243,13 @@ public sealed class ShaftWindowTests : IDisposable
             }
             if (_frames > 8 && Fall == null && _level.CurrentDistance > ShaftBuilder.BlockHeight * 25f)
             {
-                Fall = Take();
-                Host!.SaveScreenshot(FallShot);
+                // The toys sit where chance put them: the picture is taken once enough of them are in open view.
+                var fall = Take();
+                if (fall.Toys.Count >= EnoughToys || ++_fallWaits > MaxWaits)
+                {
+                    Fall = fall;
+                    Host!.SaveScreenshot(FallShot);
+                }
             }
             if (_climbFrame < 0 && _level is { IsAtBottom: true } && Fall != null)
             {
@@ -246,12 +259,17 @@ public sealed class ShaftWindowTests : IDisposable
                 ClimbStarted.Set();
             }
             if (_draggedFrame < 0 && DragDone.IsSet) _draggedFrame = _frames;
-            if (_draggedFrame > 0 && _frames == _draggedFrame + 20)
+            if (_draggedFrame > 0 && Climb == null && _frames >= _draggedFrame + 20)
             {
-                Climb = Take();
-                Host!.SaveScreenshot(ClimbShot);
+                var climb = Take();
+                if (climb.Toys.Count >= EnoughToys || ++_climbWaits > MaxWaits)
+                {
+                    Climb = climb;
+                    _climbShotFrame = _frames;
+                    Host!.SaveScreenshot(ClimbShot);
+                }
             }
-            if (_draggedFrame > 0 && _frames == _draggedFrame + 24 || _frames > 3000) World.App.Quit();
+            if (Climb != null && _frames == _climbShotFrame + 4 || _frames > 3000) World.App.Quit();
         }
 
         protected override void OnApplicationQuit() => Finished.Set();

@@ -46,10 +46,9 @@ public sealed class TripWindowTests : IDisposable
         var main = X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? null : "no Play button", Soon);
         Save(main, "main");
 
-        X11.Click(window, (int)at.Play.X, (int)at.Play.Y);
-
-        // Starting a trip hides the main screen: the Play button slides away.
-        X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? "the Play button is still there" : null, Soon);
+        // Starting a trip hides the main screen: the Play button slides away. The game takes no trip before it
+        // has set itself up, which a click on its very first frames can beat, so the click is repeated until then.
+        ClickUntilGone(window, at.Play, UiGreen, "the Play button");
         // A fresh data folder: the first trip teaches the steering first. A click while the popup is still
         // growing in may miss its button, so the click is repeated until the popup has gone.
         X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);

@@ -192,49 +192,38 @@ public sealed class GameSessionControllerTests : IDisposable
         Assert.Equal(2, Counts(f).Sum());
     }
 
-    [Fact]
-    public void A_final_death_with_an_empty_claw_ends_the_trip_as_a_loss_without_popups()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_final_death_holding_at_most_one_toy_drops_nothing_counts_and_pays_it_and_is_lost(int held)
     {
         var f = Trip();
-        var money = f.Money;
         var opened = 0;
         f.Result.Opened += _ => opened++;
         f.Win.Opened += _ => opened++;
         f.PlayToClimb();
-
-        f.Touch(ToyType.Bad);
-        f.Host.StepSeconds(0.5f);
-        f.Click(f.Fail.NoThanksButton);
-        f.RunToEnd();
-
-        Assert.True(f.Claw.IsDead);
-        Assert.Equal(new[] { false }, _completed);
-        Assert.Equal(0, opened);
-        Assert.Equal(money, f.Money);
-        Assert.Equal(0, Counts(f).Sum());
-    }
-
-    [Fact]
-    public void A_final_death_holding_one_toy_drops_nothing_and_counts_and_pays_that_toy()
-    {
-        var f = Trip();
-        f.PlayToClimb();
-        f.Touch(ToyType.Regular, 7);
-        var reward = f.Claw.CaughtToys[0].Reward;
+        for (var i = 0; i < held; i++) f.Touch(ToyType.Regular, 7);
+        var reward = f.Claw.CaughtToys.Sum(t => t.Reward);
         var money = f.Money;
         f.Touch(ToyType.Bad);
         f.Host.StepSeconds(0.5f);
         f.Click(f.Fail.NoThanksButton);
 
-        f.RunToClaim();
-        Assert.Equal(1, f.Result.ToysAmount);
-        Assert.Equal(reward, f.Win.Reward);
-        f.Click(f.Win.ClaimRewardButton);
+        if (held > 0)
+        {
+            f.RunToClaim();
+            Assert.Equal(held, f.Result.ToysAmount);
+            Assert.Equal(reward, f.Win.Reward);
+            f.Click(f.Win.ClaimRewardButton);
+        }
         f.RunToEnd();
 
+        Assert.True(f.Claw.IsDead);
         Assert.Equal(new[] { false }, _completed);
+        // An empty claw opens neither popup.
+        Assert.Equal(held > 0 ? 2 : 0, opened);
         Assert.Equal(money + reward, f.Money);
-        Assert.Equal(1, f.GameData.ToysData.Toys[7].AmountCollected);
+        Assert.Equal(held, f.GameData.ToysData.Toys[7].AmountCollected);
     }
 
     [Fact]

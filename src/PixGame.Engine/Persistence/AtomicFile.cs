@@ -75,22 +75,22 @@ public static class AtomicFile
 
     /// <summary>
     /// Keeps an unreadable file for later inspection under "&lt;name&gt;.corrupt-&lt;UTC yyyyMMddHHmmss&gt;" beside it.
-    /// Moves it away, or copies it when <paramref name="keepOriginal"/> is set. Returns the new path.
+    /// Moves it away, or copies it when <paramref name="keepOriginal"/> is set. Returns the new path. A link is
+    /// moved itself, never what it points to: nothing outside the folder is renamed.
     /// </summary>
     public static string SetAside(string path, DateTimeOffset utcNow, bool keepOriginal = false)
     {
-        var source = ResolveTarget(path);
-        var target = SetAsideName(source, utcNow);
-        if (keepOriginal) File.Copy(source, target);
-        else if (Directory.Exists(source) && new FileInfo(source).LinkTarget == null) Directory.Move(source, target);
-        else File.Move(source, target);
+        var target = SetAsideName(path, utcNow);
+        if (keepOriginal) File.Copy(path, target);
+        else if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
     }
 
     /// <summary>Writes <paramref name="bytes"/> (the file as it once was) under the name <see cref="SetAside"/> would give it.</summary>
     public static string KeepCopy(string path, ReadOnlySpan<byte> bytes, DateTimeOffset utcNow)
     {
-        var target = SetAsideName(ResolveTarget(path), utcNow);
+        var target = SetAsideName(path, utcNow);
         using var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);

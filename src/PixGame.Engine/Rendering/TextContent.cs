@@ -68,7 +68,8 @@ public sealed class TextContent
     private static int Append(Span<char> to, int at, string? text)
     {
         if (string.IsNullOrEmpty(text)) return at;
-        var n = Math.Min(text.Length, to.Length - at - 20);
+        // Room is left for a number after it.
+        var n = Math.Clamp(to.Length - at - 20, 0, text.Length);
         text.AsSpan(0, n).CopyTo(to[at..]);
         return at + n;
     }

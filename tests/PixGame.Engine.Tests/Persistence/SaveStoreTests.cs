@@ -447,6 +447,24 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_linked_save_that_cannot_be_read_is_set_aside_as_a_link_and_its_target_is_left_alone()
+    {
+        using var elsewhere = new TempFolder();
+        var target = elsewhere.File("real-save.json");
+        File.WriteAllText(target, "not a save");
+        File.CreateSymbolicLink(SavePath, target);
+
+        var store = Open();
+        store.Save("money", 8L);
+
+        Assert.Equal("not a save", File.ReadAllText(target));
+        Assert.Equal(["real-save.json"], elsewhere.FileNames());
+        Assert.Equal(target, new FileInfo(_folder.File("save.json.corrupt-20240305140709")).LinkTarget);
+        Assert.Null(new FileInfo(SavePath).LinkTarget);
+        Assert.Equal(8L, Open().Load("money", 0L));
+    }
+
+    [Fact]
     public void Outside_text_in_a_log_line_is_escaped_and_cut()
     {
         // JSON escapes: the key and the type hold a terminal command, a line break and a bell once read.

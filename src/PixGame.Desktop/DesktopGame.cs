@@ -1,20 +1,49 @@
 using System.Globalization;
 using PixGame.Engine;
 using PixGame.Engine.Raylib;
+using PixGame.Game.Analytics;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Scenes;
+using PixGame.Platform;
 
 namespace PixGame.Desktop;
 
-/// <summary>Puts the game together for the desktop: the world, its stores in the data folder, and the game screen.</summary>
-public static class DesktopGame
+/// <summary>
+/// Puts the game together for the desktop: the world, its stores in the data folder, the run's stand-in
+/// services, and a start-up that fetches the remote configuration within its bound, maps it, checks for an
+/// update, installs the production analytics sink and then builds the game screen.
+/// </summary>
+public sealed class DesktopGame : IDisposable
 {
+    private DesktopGame(World world, StandInServices services, ServicesBuilder.Parts parts)
+    {
+        World = world;
+        Services = services;
+        Parts = parts;
+    }
+
     /// <summary>The window of the game: its first picture, before the game is ready, in the colour of the shaft's top.</summary>
     public static RaylibHostOptions HostOptions => new() { FirstFrameColor = ShaftBuilder.LevelTopColor };
 
-    /// <summary>A world holding the game screen, saving to <paramref name="dataDir"/>, not yet stepped.</summary>
-    public static World Create(string dataDir, ILog log, TimeProvider clock, int seed)
+    /// <summary>Logged once the game screen's features have set up and it takes the player's input.</summary>
+    public const string ReadyLine = "The game screen is ready.";
+
+    public World World { get; }
+    public StandInServices Services { get; }
+    public ServicesBuilder.Parts Parts { get; }
+
+    /// <summary>The game screen once the start-up has built it; null before.</summary>
+    public Node? GameScreen { get; private set; }
+
+    /// <summary>Raised in the frame the start-up builds the game screen.</summary>
+    public event Action<Node>? GameScreenBuilt;
+
+    /// <summary>
+    /// A world that starts the services and then shows the game screen, saving to <paramref name="dataDir"/>,
+    /// not yet stepped. The services file is <paramref name="servicesFile"/>, else services.json in the data folder.
+    /// </summary>
+    public static DesktopGame Create(string dataDir, ILog log, TimeProvider clock, int seed, string? servicesFile = null)
     {
         var world = new World(new WorldOptions
         {
@@ -26,10 +55,35 @@ public static class DesktopGame
         world.Preferences = new PreferenceStore(dataDir, log, clock: clock);
         ServiceLog.Log = log;
 
-        // No remote configuration is fetched yet: every key is absent, so the in-app and scene values apply.
+        // The server holds every key at the tuning the game is built with; remote-config.json overrides it.
+        var server = RemoteConfigsValues.From(GameScreenBuilder.CreateRemoteConfigsData());
+        var services = StandInServices.Open(world, dataDir, servicesFile ?? Path.Combine(dataDir, ServicesOptions.FileName), server, log);
         var remote = GameScreenBuilder.CreateRemoteConfigsData();
-        RemoteConfigsMapper.Map(EmptyRemoteValueSource.Instance, remote, log);
-        GameScreenBuilder.Build(world, remote, CultureInfo.CurrentCulture);
-        return world;
+        var parts = ServicesBuilder.Build(world, services, remote);
+        var game = new DesktopGame(world, services, parts);
+        world.Sequences.Start(game.StartUp(remote), parts.AnalyticsConfig);
+        return game;
+    }
+
+    // Until the game has its own start-up screen: the steps it needs before the game screen, in its order.
+    private System.Collections.IEnumerator StartUp(RemoteConfigsData remote)
+    {
+        yield return Parts.AnalyticsConfig.Initialize();
+        yield return Parts.InAppUpdate.CheckForUpdate(remote.UpdatePriority);
+        if (World.App.QuitRequested) yield break;
+        AnalyticsServiceProvider.Service = new ProductAndAttributionAnalyticsService(Services.Analytics, Services.Attribution);
+        GameScreen = GameScreenBuilder.Build(World, remote, CultureInfo.CurrentCulture);
+        ServicesBuilder.ConnectGameScreen(Parts.InAppUpdate, GameScreen);
+        GameScreenBuilt?.Invoke(GameScreen);
+        var manager = GameScreen.Find(GameScreenBuilder.ManagerName)?.GetComponent<GameManager>();
+        while (manager != null && manager.GameFeatures.Count == 0) yield return null;
+        World.Log.Info(ReadyLine);
+    }
+
+    /// <summary>Ends the run: every scene object goes (the update manager leaves its holder) and the stand-ins close their files.</summary>
+    public void Dispose()
+    {
+        World.DestroyAll();
+        Services.Dispose();
     }
 }

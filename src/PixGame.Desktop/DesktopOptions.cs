@@ -4,16 +4,21 @@ namespace PixGame.Desktop;
 public sealed class DesktopOptions
 {
     public const string DataDirVariable = "PIXGAME_DATA_DIR";
+    public const string ServicesVariable = "PIXGAME_SERVICES";
     public const string FolderName = "pixgame";
 
     public const string Usage =
-        "Usage: PixGame.Desktop [--data-dir <folder>] [--help]\n" +
+        "Usage: PixGame.Desktop [--data-dir <folder>] [--services <file>] [--help]\n" +
         "  --data-dir <folder>  where the save file and the log go\n" +
         "                       (default: $" + DataDirVariable + ", else $XDG_DATA_HOME/" + FolderName + ", else ~/.local/share/" + FolderName + ")\n" +
+        "  --services <file>    how the local stand-ins of the outside services answer\n" +
+        "                       (default: $" + ServicesVariable + ", else services.json in the data folder)\n" +
         "  --help               show this text";
 
     /// <summary>Absolute path of the data folder.</summary>
     public string DataDir { get; private init; } = "";
+    /// <summary>Absolute path of the services file, or null for services.json in the data folder.</summary>
+    public string? ServicesFile { get; private init; }
     public bool ShowHelp { get; private init; }
     /// <summary>Set when the command line is wrong; the program prints it with the usage and exits 2.</summary>
     public string? Error { get; private init; }
@@ -22,6 +27,7 @@ public sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment, string homeFolder)
     {
         string? dataDir = null;
+        string? services = null;
         var help = false;
         for (var i = 0; i < args.Count; i++)
         {
@@ -36,6 +42,17 @@ public sealed class DesktopOptions
                     return new DesktopOptions { Error = "--data-dir needs a folder." };
                 dataDir = args[++i];
             }
+            else if (arg == "--services")
+            {
+                if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]))
+                    return new DesktopOptions { Error = "--services needs a file." };
+                services = args[++i];
+            }
+            else if (arg.StartsWith("--services=", StringComparison.Ordinal))
+            {
+                services = arg["--services=".Length..];
+                if (string.IsNullOrWhiteSpace(services)) return new DesktopOptions { Error = "--services needs a file." };
+            }
             else if (arg.StartsWith("--data-dir=", StringComparison.Ordinal))
             {
                 dataDir = arg["--data-dir=".Length..];
@@ -49,7 +66,8 @@ public sealed class DesktopOptions
         if (help) return new DesktopOptions { ShowHelp = true };
 
         dataDir ??= NonEmpty(environment(DataDirVariable)) ?? DefaultDataDir(environment, homeFolder);
-        return new DesktopOptions { DataDir = Path.GetFullPath(dataDir) };
+        services ??= NonEmpty(environment(ServicesVariable));
+        return new DesktopOptions { DataDir = Path.GetFullPath(dataDir), ServicesFile = services == null ? null : Path.GetFullPath(services) };
     }
 
     /// <summary>$XDG_DATA_HOME/pixgame when that is an absolute path (as the XDG rules require), else ~/.local/share/pixgame.</summary>

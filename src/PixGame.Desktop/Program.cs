@@ -56,9 +56,9 @@ public static class Program
         log.Info("Data folder: " + options.DataDir);
 
         // Put together on another thread (it touches no window) while the window opens, shows its first picture
-        // and loads its font and atlas.
+        // and loads its font and atlas; the game screen itself is built in the frames, once the services are up.
         var seed = Random.Shared.Next();
-        var creating = Task.Run(() => DesktopGame.Create(options.DataDir, log, TimeProvider.System, seed));
+        var creating = Task.Run(() => DesktopGame.Create(options.DataDir, log, TimeProvider.System, seed, options.ServicesFile));
 
         using var host = new RaylibHost(log, DesktopGame.HostOptions);
         // Signals arrive on another thread; the loop notices the request and quits on the main thread.
@@ -67,21 +67,22 @@ public static class Program
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => { context.Cancel = true; host.RequestQuit(); });
 
         var opened = host.OpenWindow() == null;
-        World world;
+        DesktopGame game;
         try
         {
-            world = creating.GetAwaiter().GetResult();
+            game = creating.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
             log.Error("The game could not start: " + e);
             return 70;
         }
+        using var services = game;
         if (!opened) return 1;
 
         try
         {
-            var code = host.Run(world);
+            var code = host.Run(game.World);
             log.Info("Goodbye.");
             return code;
         }

@@ -1,50 +1,82 @@
 using PixGame.Engine;
+using PixGame.Game.Analytics;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Scenes;
+using PixGame.Platform;
 
 namespace PixGame.Desktop.Tests;
 
-/// <summary>The world the desktop program runs, stepped headless: stores in the data folder, the game screen, quit saves.</summary>
+/// <summary>The world the desktop program runs, stepped headless: stores in the data folder, the start-up, the game screen, quit saves.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DesktopGameTests : IDisposable
 {
     private readonly TempFolder _data = new();
     private readonly ManualTimeProvider _clock = new();
     private readonly MemoryLog _log = new();
+    private readonly IAnalyticsService _sink = AnalyticsServiceProvider.Service;
+    private DesktopGame? _game;
 
-    public void Dispose() => _data.Dispose();
-
-    private World Run(int frames)
+    public void Dispose()
     {
-        var world = DesktopGame.Create(_data.Path, _log, _clock, seed: 5);
-        for (var i = 0; i < frames; i++) world.Step(1f / 60f);
-        world.NotifyQuit();
-        return world;
+        _game?.Dispose();
+        AnalyticsServiceProvider.Service = _sink;
+        _data.Dispose();
+    }
+
+    // Each run ends the one before, as a new start of the program would.
+    private DesktopGame Run(int framesAfterStart = 3)
+    {
+        _game?.Dispose();
+        var game = _game = DesktopGame.Create(_data.Path, _log, _clock, seed: 5);
+        var host = new HeadlessHost(game.World);
+        Assert.True(host.RunUntil(() => game.GameScreen != null, 600), "The start-up did not build the game screen within 10 s.");
+        host.Step(framesAfterStart);
+        game.World.NotifyQuit();
+        return game;
     }
 
     [Fact]
-    public void The_game_screen_starts_from_its_own_values_without_an_error_and_saves_at_quit()
+    public void The_game_screen_starts_from_the_server_values_without_an_error_and_saves_at_quit()
     {
-        var world = Run(frames: 3);
+        var game = Run();
+        var world = game.World;
 
         Assert.Empty(_log.Errors);
-        Assert.NotNull(world.Root.Find(GameScreenBuilder.RootName + "/" + GameScreenBuilder.ManagerName)?.GetComponent<GameManager>()?.GameContext);
+        Assert.NotNull(game.GameScreen!.Find(GameScreenBuilder.ManagerName)?.GetComponent<GameManager>()?.GameContext);
         Assert.Same(_log, ServiceLog.Log);
+        Assert.IsType<ProductAndAttributionAnalyticsService>(AnalyticsServiceProvider.Service);
+        Assert.Equal(1, game.Parts.RemoteConfigs.MappingCount);
         Assert.Equal(Path.Combine(_data.Path, "save.json"), ((SaveStore)world.SaveStore).FilePath);
         Assert.Equal(Path.Combine(_data.Path, "prefs.json"), ((PreferenceStore)world.Preferences).FilePath);
         Assert.Equal(GameScreenBuilder.InitialMoney, new SaveStore(_data.Path, new MemoryLog()).Load(MoneyData.MoneyKey, -1L));
+        Assert.True(File.Exists(_data.File(StandInState.FileName)));
     }
 
     [Fact]
     public void A_second_run_loads_what_the_first_saved()
     {
-        Run(frames: 3);
+        Run();
         new SaveStore(_data.Path, new MemoryLog()).Save(MoneyData.MoneyKey, 4242L);
 
-        var world = Run(frames: 3);
+        var game = Run();
 
-        var manager = world.Root.Find(GameScreenBuilder.RootName + "/" + GameScreenBuilder.ManagerName)!.GetComponent<GameManager>()!;
+        var manager = game.GameScreen!.Find(GameScreenBuilder.ManagerName)!.GetComponent<GameManager>()!;
         Assert.Equal(4242L, manager.GameData.MoneyData.Money);
         Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_fetch_that_hangs_is_bounded_and_the_game_screen_starts_on_the_values_at_hand()
+    {
+        File.WriteAllText(_data.File(ServicesOptions.FileName), """{ "remoteConfig": { "fetch": { "result": "hang" } } }""");
+        File.WriteAllText(_data.File("remote-config.json"), """{ "update_priority": 2 }""");
+
+        var game = Run();
+
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("did not finish within", error);
+        Assert.Equal(0, game.Parts.RemoteConfigs.Data.UpdatePriority);
+        Assert.Equal(GameScreenBuilder.CreateRemoteConfigsData().SpecialToySpawnChance, game.Parts.RemoteConfigs.Data.SpecialToySpawnChance);
     }
 }

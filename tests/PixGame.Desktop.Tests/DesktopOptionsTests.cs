@@ -4,10 +4,11 @@ public sealed class DesktopOptionsTests
 {
     private const string Home = "/home/player";
 
-    private static DesktopOptions Parse(string[] args, string? dataDirVar = null, string? xdg = null) =>
+    private static DesktopOptions Parse(string[] args, string? dataDirVar = null, string? xdg = null, string? servicesVar = null) =>
         DesktopOptions.Parse(args, name => name switch
         {
             DesktopOptions.DataDirVariable => dataDirVar,
+            DesktopOptions.ServicesVariable => servicesVar,
             "XDG_DATA_HOME" => xdg,
             _ => null,
         }, Home);
@@ -28,6 +29,19 @@ public sealed class DesktopOptionsTests
         Assert.Equal(expected, options.DataDir);
     }
 
+    [Theory]
+    [InlineData(new string[0], null, null)]
+    [InlineData(new string[0], "/env/services.json", "/env/services.json")]
+    [InlineData(new[] { "--services", "/opt/slow.json" }, "/env/services.json", "/opt/slow.json")]
+    [InlineData(new[] { "--services=/opt/slow.json" }, null, "/opt/slow.json")]
+    public void The_services_file_comes_from_the_option_then_the_variable_else_the_data_folder(string[] args, string? env, string? expected)
+    {
+        var options = Parse(args, servicesVar: env);
+
+        Assert.Null(options.Error);
+        Assert.Equal(expected, options.ServicesFile);
+    }
+
     [Fact]
     public void A_relative_data_folder_is_made_absolute()
     {
@@ -40,6 +54,8 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder.")]
+    [InlineData(new[] { "--services" }, "--services needs a file.")]
+    [InlineData(new[] { "--services=" }, "--services needs a file.")]
     [InlineData(new[] { "--fps", "30" }, "Unknown option: --fps")]
     [InlineData(new[] { "extra" }, "Unknown option: extra")]
     public void A_wrong_command_line_is_an_error(string[] args, string error)

@@ -246,7 +246,7 @@ public sealed class DesktopWindowTests : IDisposable
             "CI=true but DISPLAY is not set: the window tests must run under xvfb-run.");
     }
 
-    /// <summary>Starts the program and waits until its game screen is ready and drawn.</summary>
+    /// <summary>Starts the program and waits until the game screen is ready and its canvas drawn.</summary>
     private string LaunchAndWaitForCanvas(IDictionary<string, string?>? environment = null, int? fileSizeLimitKb = null)
     {
         if (_program != null)
@@ -256,14 +256,15 @@ public sealed class DesktopWindowTests : IDisposable
         }
         _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path }, environment, fileSizeLimitKb);
         var window = X11.FindWindow(_program.Id, Title, Soon);
-        // The window shows its canvas before the game screen is put together; the log says when that is done.
+        // The window shows its canvas first; the services start, then the game screen comes after them.
         var deadline = DateTime.UtcNow + Soon;
-        while (!ReadShared(LogPath).Any(l => l.EndsWith(" INFO The game screen is ready.", StringComparison.Ordinal)))
+        while (!ReadShared(LogPath).Any(l => l.EndsWith(" INFO " + DesktopGame.ReadyLine, StringComparison.Ordinal)))
         {
-            Assert.True(DateTime.UtcNow < deadline && !_program.HasExited, "The game screen never got ready. Output:\n" + string.Join('\n', _program.Output));
+            Assert.True(DateTime.UtcNow < deadline && !_program.HasExited, "The game screen never got ready. Log:\n" + string.Join('\n', ReadShared(LogPath))
+                + "\nOutput:\n" + string.Join('\n', _program.Output));
             Thread.Sleep(50);
         }
-        X11.WaitForPicture(window, CanvasProblem, Soon);
+        X11.WaitForPicture(window, s => CanvasProblem(s) ?? MoneyLabelProblem(s), Soon);
         return window;
     }
 

@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
 using PixGame.Engine.Raylib;
+using System.Text.Json;
+using PixGame.Game.Analytics;
 using PixGame.Game.Data;
+using PixGame.Platform;
 using PixGame.Game.Scenes;
 using Xunit.Abstractions;
 using static PixGame.Desktop.Tests.GameWindow;
@@ -46,8 +49,8 @@ public sealed class TripWindowTests : IDisposable
         var main = X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? null : "no Play button", Soon);
         Save(main, "main");
 
-        // Starting a trip hides the main screen: the Play button slides away. The game takes no trip before it
-        // has set itself up, which a click on its very first frames can beat, so the click is repeated until then.
+        // Starting a trip hides the main screen: the Play button slides away. A click in the first frames of the
+        // screen, before its features have set up, starts nothing, so the click is repeated until the button goes.
         ClickUntilGone(window, at.Play, UiGreen, "the Play button");
         // A fresh data folder: the first trip teaches the steering first. A click while the popup is still
         // growing in may miss its button, so the click is repeated until the popup has gone.
@@ -139,12 +142,35 @@ public sealed class TripWindowTests : IDisposable
             caught += amount;
         }
         Assert.True(caught > 0, "No toy was counted in the save.");
+        CheckOutbox(caught);
         var errors = ReadShared(_data.File(DesktopLog.FileName)).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
         Assert.True(errors.Length == 0, string.Join('\n', errors));
     }
 
+    // What the trip sent went to the stand-ins' outbox in order: the toys milestones up to the toys caught, smallest
+    // first, and each ad's attribution event just before its product event; the log holds no token of it.
+    private void CheckOutbox(int caught)
+    {
+        var sent = ReadShared(_data.File(Outbox.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        string Name(JsonElement e) => e.GetProperty("name").GetString()!;
+        var milestones = AttributionTokens.ToysMilestones.ToDictionary(m => m.Token, m => m.Key);
+        var reported = sent.Where(e => e.GetProperty("service").GetString() == "attribution" && milestones.ContainsKey(Name(e)))
+            .Select(e => milestones[Name(e)]).ToArray();
+        Assert.Equal(AttributionTokens.ToysMilestones.Where(m => m.Key <= caught).Select(m => m.Key), reported);
+        for (var i = 0; i < sent.Length; i++)
+        {
+            var name = Name(sent[i]);
+            if (name == "interstitial_shown") Assert.Equal(AttributionTokens.Interstitial, Name(sent[i - 1]));
+            if (name == "rv_shown") Assert.Equal(AttributionTokens.RewardedAd, Name(sent[i - 1]));
+        }
+        var log = ReadShared(_data.File(DesktopLog.FileName));
+        var tokens = sent.Where(e => e.GetProperty("service").GetString() == "attribution").Select(Name).Distinct().ToArray();
+        Assert.DoesNotContain(log, l => tokens.Any(t => l.Contains(t, StringComparison.Ordinal)));
+        Assert.DoesNotContain(log, l => l.Contains("[Analytics] ", StringComparison.Ordinal) || l.Contains("[Attribution] ", StringComparison.Ordinal));
+    }
+
     // A press in the lane, a drag to the other side in small steps, and the release: about half a second.
-    private static void Sweep(string window, bool toRight)
+    internal static void Sweep(string window, bool toRight)
     {
         var from = toRight ? 110 : 430;
         var to = toRight ? 430 : 110;
@@ -160,7 +186,7 @@ public sealed class TripWindowTests : IDisposable
     }
 
     // Clicks a button until its colour has left the spot, for buttons that ignore presses while they animate in.
-    private static void ClickUntilGone(string window, Vector2 at, Color color, string what)
+    internal static void ClickUntilGone(string window, Vector2 at, Color color, string what)
     {
         var deadline = DateTime.UtcNow + Soon;
         while (true)
@@ -177,14 +203,14 @@ public sealed class TripWindowTests : IDisposable
     }
 
     // A button shows in two pictures a moment apart; a toy of the same colour passing the spot moves on.
-    private static bool IsStill(string window, XwdImage shot, Vector2 at, Color color)
+    internal static bool IsStill(string window, XwdImage shot, Vector2 at, Color color)
     {
         if (!Near(shot, at, color)) return false;
         Thread.Sleep(300);
         return Near(X11.Screenshot(window), at, color);
     }
 
-    private static int BadToyHits(string log)
+    internal static int BadToyHits(string log)
     {
         var n = 0;
         foreach (var line in ReadShared(log))
@@ -194,13 +220,13 @@ public sealed class TripWindowTests : IDisposable
 
     private static void Xdo(params string[] args) => ToolRun.Text("xdotool", args);
 
-    private static readonly Color UiGreen = new(86, 214, 104);
-    private static readonly Color UiBlue = new(62, 168, 255);
-    private static readonly Color UiOrange = new(255, 170, 40);
-    private static readonly Color UiPurple = new(140, 100, 255);
-    private static readonly Color UiRed = new(255, 88, 88);
+    internal static readonly Color UiGreen = new(86, 214, 104);
+    internal static readonly Color UiBlue = new(62, 168, 255);
+    internal static readonly Color UiOrange = new(255, 170, 40);
+    internal static readonly Color UiPurple = new(140, 100, 255);
+    internal static readonly Color UiRed = new(255, 88, 88);
 
-    private static bool Near(XwdImage shot, Vector2 p, Color want, int tolerance = 40)
+    internal static bool Near(XwdImage shot, Vector2 p, Color want, int tolerance = 40)
     {
         if (shot.Width != (int)CanvasSize.X || shot.Height != (int)CanvasSize.Y) return false;
         var c = shot[p];
@@ -265,7 +291,7 @@ public sealed class TripWindowTests : IDisposable
     }
 
     /// <summary>Canvas pixels (top-left, y down) of what the test clicks and probes, read from the built scene.</summary>
-    private sealed record Layout(Vector2 Play, Vector2 GotIt, Vector2 Revive, Vector2 Collect, Vector2 Reward, Vector2 WinFrame,
+    internal sealed record Layout(Vector2 Play, Vector2 GotIt, Vector2 Revive, Vector2 Collect, Vector2 Reward, Vector2 WinFrame,
         Vector2 ResultFrame, Vector2 FailFrame)
     {
         public static Layout Read()

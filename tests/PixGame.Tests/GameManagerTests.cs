@@ -1,3 +1,4 @@
+using PixGame.Game.PlayTime;
 using PixGame.Engine;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
@@ -195,7 +196,8 @@ public class GameManagerTests
 
         f.World.NotifyQuit();
 
-        Assert.Empty(store.Writes);
+        // Only the play-time tracker stamps its own session record; nothing of the game's state is written.
+        Assert.All(store.Writes, w => Assert.Equal(PlayTimeTracker.LAST_SESSION, w.Key));
         Assert.Equal(999_999L, store.Raw(MoneyData.MoneyKey));
     }
 
@@ -207,6 +209,6 @@ public class GameManagerTests
 
         f.World.NotifyPause(true);
 
-        Assert.Empty(f.Store.Writes);
+        Assert.All(f.Store.Writes, w => Assert.Equal(PlayTimeTracker.LAST_SESSION, w.Key));
     }
 }

@@ -11,6 +11,7 @@ public static class BenchmarkRunner
         new MainScreenBenchmark(),
         new ClimbBenchmark(),
         new TripBenchmark(),
+        new ServicesBenchmark(),
         new WindowBenchmark(),
         new StartupBenchmark(),
     };

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
+using PixGame.Game.Analytics;
 using PixGame.Game.Art;
 using PixGame.Game.Claw;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Gameplay;
 using PixGame.Game.Scenes;
+using PixGame.Platform;
 
 namespace PixGame.Bench;
 
@@ -34,7 +36,27 @@ public sealed class ClimbBenchmark : IBenchmark
     {
         _host = new HeadlessHost(new WorldOptions { RandomSeed = 7, Clock = TimeProvider.System, Log = new MemoryLog() });
         var world = _host.World;
-        var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
+        // The climb as the program runs it: the stand-ins started, the production sink in place, their queue drained every frame.
+        var remote = GameScreenBuilder.CreateRemoteConfigsData();
+        using var services = StandInServices.InMemory(world, new ServicesOptions(), RemoteConfigsValues.From(remote), world.Log);
+        var parts = ServicesBuilder.Build(world, services, remote);
+        var startUp = world.Sequences.Start(parts.AnalyticsConfig.Initialize());
+        if (!_host.RunUntil(() => !startUp.IsRunning, 6000)) throw new InvalidOperationException("The services did not start.");
+        var previousSink = AnalyticsServiceProvider.Service;
+        AnalyticsServiceProvider.Service = new ProductAndAttributionAnalyticsService(services.Analytics, services.Attribution);
+        try
+        {
+            return Climb(output, world, remote);
+        }
+        finally
+        {
+            AnalyticsServiceProvider.Service = previousSink;
+        }
+    }
+
+    private bool Climb(TextWriter output, World world, RemoteConfigsData remote)
+    {
+        var root = GameScreenBuilder.Build(world, remote);
         // This benchmark drives the shaft and the claw itself; the play-session feature must not set them up too.
         root.Find(GameScreenBuilder.ManagerName + "/" + SessionBuilder.SessionControllerName)!.Destroy();
         _host.Step(3);

@@ -17,7 +17,7 @@ public sealed class StartupBenchmark : IBenchmark
     private const double RatioGoal = 2.0;
     private const string GameTitle = "Claw Drop";
     private const string GameFirstFrame = " INFO Window opened at ";
-    private const string GameReady = " INFO The game screen is ready.";
+    private const string GameReady = " INFO " + PixGame.Desktop.DesktopGame.ReadyLine;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     public string Name => "startup";

@@ -37,10 +37,11 @@ public sealed class WindowBenchmark : IBenchmark
         try
         {
             var log = new MemoryLog();
-            var world = DesktopGame.Create(data, log, TimeProvider.System, 7);
-            var driver = world.Root.Find(GameScreenBuilder.RootName)!.CreateChild("Bench Driver").AddComponent<WindowClimbDriver>();
+            using var game = DesktopGame.Create(data, log, TimeProvider.System, 7);
+            var driver = new WindowClimbDriver();
+            game.GameScreenBuilt += screen => screen.CreateChild("Bench Driver").AddComponent(driver);
             int code;
-            using (var host = new RaylibHost(world))
+            using (var host = new RaylibHost(game.World))
             {
                 driver.Host = host;
                 host.PointerOverride = driver.Pointer;

@@ -4,6 +4,7 @@ namespace PixGame.Engine;
 /// The one place that fixes what happens in a frame, in this order:
 /// <list type="number">
 /// <item>time: real frame time as it passed, scaled time = real clamped against stalls × time scale;</item>
+/// <item>work posted to the main thread that is due (outside services' callbacks);</item>
 /// <item>pointer events to UI elements;</item>
 /// <item>first-active hooks (<c>Start</c>) of components that became active;</item>
 /// <item>per-frame hooks (<c>Update</c>) in hierarchy order;</item>
@@ -20,6 +21,7 @@ public static class FrameLoop
     public static void Step(World world, float unscaledDt)
     {
         world.Time.Advance(unscaledDt);
+        world.MainThread.Drain();
         world.Ui.RoutePointer();
         world.RunStarts();
         world.RunUpdates();

@@ -31,6 +31,7 @@ public sealed class World
         ScreenSize = options.ScreenSize;
         Random = new EngineRandom(options.RandomSeed);
         Time = new FrameTime();
+        MainThread = new MainThreadQueue(Time);
         Sequences = new SequenceRunner(this);
         Tweens = new TweenRunner(this);
         Pointer = new PointerInput();
@@ -46,6 +47,8 @@ public sealed class World
     /// <summary>Parent of every scene root.</summary>
     public Node Root { get; }
     public FrameTime Time { get; }
+    /// <summary>Work posted to the main thread (from any thread), run once per frame right after time advances.</summary>
+    public MainThreadQueue MainThread { get; }
     public TimeProvider Clock { get; }
     public ILog Log { get; }
     public EngineRandom Random { get; set; }
@@ -94,6 +97,17 @@ public sealed class World
     }
 
     public bool QuitNotified { get; private set; }
+
+    /// <summary>Destroys every scene root at once, their disable and destroy hooks included: the run is over.</summary>
+    public void DestroyAll()
+    {
+        var roots = new List<Node>(Root.Children);
+        foreach (var root in roots)
+        {
+            Tweens.Kill(root);
+            root.DestroyImmediate();
+        }
+    }
 
     private static void Broadcast(Node node, Action<Component> hook)
     {

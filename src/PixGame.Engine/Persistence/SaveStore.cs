@@ -59,6 +59,8 @@ public sealed class SaveStore : ISaveStore
     private byte[]? _original;
     // Set when the path holds something that is not ours to replace.
     private bool _writeBlocked;
+    // Set from a failed write until one succeeds: a disk that stays full is reported once, not at every save.
+    private bool _writeFailing;
 
     /// <summary>Opens (or prepares) the file <paramref name="fileName"/> in <paramref name="folder"/>.</summary>
     public SaveStore(string folder, ILog log, string fileName = "save.json", TimeProvider? clock = null)
@@ -489,10 +491,14 @@ public sealed class SaveStore : ISaveStore
             AtomicFile.Write(FilePath, _buffer.WrittenSpan, BeforeReplace);
             _dirty = false;
             WriteCount++;
+            if (_writeFailing) _log.Info($"{_name}: written again.");
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"{_name}: could not be written ({LogText.Escape(e.Message)}); the changes are kept in memory for the next save.");
+            if (!_writeFailing)
+                _log.Error($"{_name}: could not be written ({LogText.Escape(e.Message)}); the changes are kept in memory for the next save.");
+            _writeFailing = true;
         }
     }
 

@@ -66,7 +66,6 @@ public sealed class GameManager : Component
         // Subscribed last, so the save at the end of a trip runs after every feature's own handler.
         _gameContext.GameEvents.PlaySessionCompleted += OnGameSessionCompleted;
         _gameContext.GameEvents.PlaySessionStarted += OnGameSessionStarted;
-        World.Log.Info("The game screen is ready.");
     }
 
     private void OnGameSessionStarted()

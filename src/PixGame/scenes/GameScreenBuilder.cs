@@ -5,6 +5,7 @@ using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Gameplay;
 using PixGame.Game.Money;
+using PixGame.Game.PlayTime;
 
 namespace PixGame.Game.Scenes;
 
@@ -21,6 +22,7 @@ public static class GameScreenBuilder
     public const string MainScreenName = "MainScreen";
     public const string LevelScreenViewName = "LevelScreenView";
     public const string MoneyControllerName = "MoneyController";
+    public const string PlayTimeTrackerName = "PlayTimeTracker";
 
     // Enough for three quick depth upgrades before the first trip, so the first thing a player does is upgrade.
     public const long InitialMoney = 300;
@@ -144,6 +146,7 @@ public static class GameScreenBuilder
         manager.RemoteConfigsData = remoteConfigs;
 
         AdsBuilder.Build(managerNode);
+        root.CreateChild(PlayTimeTrackerName).AddComponent<PlayTimeTracker>();
 
         world.Add(root);
         return root;

@@ -28,6 +28,7 @@ public class FrameOrderTests
         world.Add(node);
         world.Sequences.Start(Routine(log));
         world.Tweens.Value(0f, 1f, 10f, _ => log.Add("tween"));
+        world.MainThread.Post(() => log.Add("posted"));
         log.Clear();
 
         world.Pointer.Feed(new Vector2(10, 10), held: true);
@@ -36,6 +37,7 @@ public class FrameOrderTests
         Assert.Equal(
             new[]
             {
+                "posted",
                 "doomed.Start", "p.Start",
                 "doomed.Update", "p.Update",
                 "sequence", "tween",

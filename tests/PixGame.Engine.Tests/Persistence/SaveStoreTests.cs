@@ -519,13 +519,16 @@ public sealed class SaveStoreTests : IDisposable
         var store = new SaveStore(folder, _log, clock: _clock);
 
         store.Save("money", 5L);
+        // Still failing: said once, not at every save.
+        store.Save("money", 6L);
 
         Assert.Single(_log.Errors);
-        Assert.Equal(5L, store.Load("money", 0L));
+        Assert.Equal(6L, store.Load("money", 0L));
         File.Delete(folder);
         store.Save("Depth", 2);
+        Assert.Contains("save.json: written again.", _log.Infos);
         var reopened = new SaveStore(folder, _log, clock: _clock);
-        Assert.Equal(5L, reopened.Load("money", 0L));
+        Assert.Equal(6L, reopened.Load("money", 0L));
         Assert.Equal(2, reopened.Load("Depth", 0));
     }
 

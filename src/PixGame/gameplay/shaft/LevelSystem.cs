@@ -41,6 +41,7 @@ public sealed class LevelSystem : Component
     private GameContext? _gameContext;
     private bool _isInitialized;
     private int _unlockedDepth;
+    private string? _fallLine;
     private float _speed;
     private float _targetSpeed;
     private bool _isToysMovementStopped;
@@ -156,6 +157,8 @@ public sealed class LevelSystem : Component
     public void UpgradeMaxDepth(int newValue)
     {
         _unlockedDepth = newValue;
+        // Made once per depth, so a trip's fall logs it without building anything.
+        _fallLine = "Shaft: the claw goes down to " + newValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m.";
         CoverLabels();
     }
 
@@ -178,6 +181,7 @@ public sealed class LevelSystem : Component
         IsAtBottom = false;
         _speed = 0f;
         _speedEffectView?.PlayMoveDown();
+        if (_fallLine != null) World.Log.Info(_fallLine);
         World.Tweens.Value(0f, _blockHeight * _unlockedDepth, fallDuration, _setDistance)
             .SetEase(_fallDownEase).SetTarget(this).OnComplete(_onFallCompleted);
     }

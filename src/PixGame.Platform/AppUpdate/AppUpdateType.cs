@@ -1,0 +1,7 @@
+namespace PixGame.Platform.AppUpdate;
+
+public enum AppUpdateType
+{
+    Flexible,
+    Immediate,
+}

@@ -1,0 +1,9 @@
+namespace PixGame.Platform.AppUpdate;
+
+public enum UpdateAvailability
+{
+    Unknown,
+    UpdateNotAvailable,
+    UpdateAvailable,
+    UpdateInProgress,
+}

@@ -1,0 +1,168 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using PixGame.Engine;
+
+namespace PixGame.Platform;
+
+/// <summary>
+/// Everything the stand-ins "send", in order, one JSON object per line:
+/// <c>{"service":"analytics","call":"logEvent","name":"rv_button_click","parameters":{"k":"v"}}</c>.
+/// It is the evidence tests read; ids and tokens go here and never into the log. A file over 1 MiB at the
+/// start of a run is moved aside as the previous outbox, so it never grows without end.
+/// </summary>
+public sealed class Outbox : IDisposable
+{
+    public const string FileName = "outbox.jsonl";
+    public const string PreviousFileName = "outbox.previous.jsonl";
+    private const long RotateBytes = 1024 * 1024;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        // Read by people and tests, never embedded in a page.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly ArrayBufferWriter<byte> _buffer = new(512);
+    private readonly Utf8JsonWriter _writer;
+    private readonly List<string>? _lines;
+    private readonly ILog _log;
+    private readonly MainThreadQueue? _queue;
+    private readonly Action _flush;
+    private FileStream? _file;
+    private bool _flushQueued;
+
+    private Outbox(FileStream? file, ILog log, bool keepLines, MainThreadQueue? queue = null)
+    {
+        _file = file;
+        _log = log;
+        _queue = queue;
+        _flush = Flush;
+        _writer = new Utf8JsonWriter(_buffer, WriterOptions);
+        if (keepLines) _lines = new List<string>();
+    }
+
+    /// <summary>An outbox that only keeps its lines in memory (tests).</summary>
+    public static Outbox InMemory(ILog log) => new(null, log, keepLines: true);
+
+    /// <summary>
+    /// Opens the outbox file of <paramref name="folder"/> for appending. With a queue, lines reach the disk once
+    /// per frame, at the queue's next drain, so a busy frame pays for one write instead of one per line.
+    /// </summary>
+    public static Outbox Open(string folder, ILog log, MainThreadQueue? queue = null)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length > RotateBytes)
+                File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 64 * 1024);
+            return new Outbox(file, log, keepLines: false, queue);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{FileName} could not be opened ({e.Message}); what the services send is not recorded.");
+            return new Outbox(null, log, keepLines: false);
+        }
+    }
+
+    /// <summary>The lines sent so far, for an outbox in memory; empty for a file.</summary>
+    public IReadOnlyList<string> Lines => (IReadOnlyList<string>?)_lines ?? Array.Empty<string>();
+
+    /// <summary>Records one sent call: the service, the call, an optional name and optional named text values.</summary>
+    public void Send(string service, string call, string? name, IReadOnlyList<KeyValuePair<string, string>>? parameters)
+    {
+        Compose(service, call, name, parameters);
+        WriteComposed();
+    }
+
+    /// <summary>The line <see cref="Send"/> would write, for a stand-in that keeps it to send later.</summary>
+    public string Format(string service, string call, string? name, IReadOnlyList<KeyValuePair<string, string>>? parameters)
+    {
+        Compose(service, call, name, parameters);
+        return Encoding.UTF8.GetString(_buffer.WrittenSpan);
+    }
+
+    /// <summary>Sends a line made earlier with <see cref="Format"/>.</summary>
+    public void SendFormatted(string line)
+    {
+        _buffer.ResetWrittenCount();
+        Encoding.UTF8.GetBytes(line, _buffer);
+        WriteComposed();
+    }
+
+    private void Compose(string service, string call, string? name, IReadOnlyList<KeyValuePair<string, string>>? parameters)
+    {
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        _writer.WriteString("service", service);
+        _writer.WriteString("call", call);
+        if (name != null) _writer.WriteString("name", name);
+        if (parameters != null)
+        {
+            _writer.WriteStartObject("parameters");
+            for (var i = 0; i < parameters.Count; i++) _writer.WriteString(parameters[i].Key, parameters[i].Value);
+            _writer.WriteEndObject();
+        }
+        _writer.WriteEndObject();
+        _writer.Flush();
+    }
+
+    private void WriteComposed()
+    {
+        _lines?.Add(Encoding.UTF8.GetString(_buffer.WrittenSpan));
+        if (_file == null) return;
+        _buffer.GetSpan(1)[0] = (byte)'\n';
+        _buffer.Advance(1);
+        try
+        {
+            _file.Write(_buffer.WrittenSpan);
+        }
+        // A line past the file-size limit comes back as an argument error.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException)
+        {
+            Lost(e);
+            return;
+        }
+        if (_queue == null)
+        {
+            Flush();
+        }
+        else if (!_flushQueued)
+        {
+            _flushQueued = true;
+            _queue.Post(_flush);
+        }
+    }
+
+    /// <summary>Puts every line sent so far on the disk.</summary>
+    public void Flush()
+    {
+        _flushQueued = false;
+        try
+        {
+            _file?.Flush();
+        }
+        // A line past the file-size limit comes back as an argument error.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException)
+        {
+            Lost(e);
+        }
+    }
+
+    private void Lost(Exception e)
+    {
+        _file = null;
+        _log.Error($"{FileName} could not be written ({e.Message}); what the services send is no longer recorded.");
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        _file?.Dispose();
+        _file = null;
+        _writer.Dispose();
+    }
+}

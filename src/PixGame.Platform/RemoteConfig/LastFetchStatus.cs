@@ -1,0 +1,8 @@
+namespace PixGame.Platform.RemoteConfig;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}

@@ -1,0 +1,62 @@
+using PixGame.Engine;
+using PixGame.Platform.Analytics;
+using PixGame.Platform.AppUpdate;
+using PixGame.Platform.RemoteConfig;
+
+namespace PixGame.Platform;
+
+/// <summary>
+/// The set of stand-ins of one run, made on one <see cref="ServiceHub"/>: the program opens it on the data
+/// folder, a test makes it in memory from options. A new stand-in is made here, after the hub and before the
+/// options report what nobody asked for.
+/// </summary>
+public sealed class StandInServices : IDisposable
+{
+    private StandInServices(ServiceHub hub, IReadOnlyDictionary<string, string> serverValues, string? remoteOverridesPath)
+    {
+        Hub = hub;
+        RemoteServer = new RemoteConfigServer(serverValues, remoteOverridesPath, hub.Log);
+        RemoteConfig = new RemoteConfigClient(hub, RemoteServer);
+        Analytics = new ProductAnalyticsClient(hub);
+        Attribution = new AttributionClient(hub);
+        AppUpdate = new AppUpdateClient(hub);
+        hub.Options.ReportUnknown(hub.Log);
+    }
+
+    public ServiceHub Hub { get; }
+    public RemoteConfigServer RemoteServer { get; }
+    public RemoteConfigClient RemoteConfig { get; }
+    public ProductAnalyticsClient Analytics { get; }
+    public AttributionClient Attribution { get; }
+    public AppUpdateClient AppUpdate { get; }
+
+    /// <summary>
+    /// The stand-ins of a run of the program: options from <paramref name="servicesFile"/>, state and outbox in
+    /// <paramref name="dataDir"/>, the server holding <paramref name="serverValues"/> overridden by the data
+    /// folder's remote-config.json, which is followed for live edits.
+    /// </summary>
+    public static StandInServices Open(World world, string dataDir, string servicesFile, IReadOnlyDictionary<string, string> serverValues, ILog log)
+    {
+        var options = ServicesOptions.Load(servicesFile, log);
+        var state = StandInState.Open(dataDir, log, world.Clock, world.MainThread);
+        var hub = new ServiceHub(world, options, state, Outbox.Open(dataDir, log, world.MainThread), log);
+        var services = new StandInServices(hub, serverValues, Path.Combine(dataDir, RemoteConfigServer.FileName));
+        services.RemoteServer.StartWatching();
+        return services;
+    }
+
+    /// <summary>Stand-ins that keep everything in memory; <paramref name="stateJson"/> is what an earlier run kept.</summary>
+    public static StandInServices InMemory(World world, ServicesOptions options, IReadOnlyDictionary<string, string> serverValues, ILog log,
+        string? stateJson = null)
+    {
+        var hub = new ServiceHub(world, options, StandInState.InMemory(log, world.MainThread, stateJson), Outbox.InMemory(log), log);
+        return new StandInServices(hub, serverValues, null);
+    }
+
+    public void Dispose()
+    {
+        RemoteServer.Dispose();
+        Hub.State.Flush();
+        Hub.Outbox.Dispose();
+    }
+}

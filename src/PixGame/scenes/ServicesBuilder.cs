@@ -1,0 +1,47 @@
+using PixGame.Engine;
+using PixGame.Game.Data;
+using PixGame.Game.Framework;
+using PixGame.Game.InAppUpdateSystem;
+using PixGame.Game.Popups;
+using PixGame.Loading;
+using PixGame.Platform;
+
+namespace PixGame.Game.Scenes;
+
+/// <summary>
+/// Builds the components of the outside services that outlive the change of screen (the remote-configuration
+/// service, its initializer and the in-app update manager) on one kept node, wired to a run's stand-ins.
+/// </summary>
+public static class ServicesBuilder
+{
+    public const string RootName = "Services";
+
+    public sealed record Parts(Node Root, RemoteConfigsService RemoteConfigs, AnalyticsConfigInitializer AnalyticsConfig, InAppUpdateManager InAppUpdate);
+
+    public static Parts Build(World world, StandInServices services, RemoteConfigsData remoteConfigs)
+    {
+        var root = new Node(RootName) { KeepAcrossScreens = true };
+        var remote = root.CreateChild(nameof(RemoteConfigsService)).AddComponent(new RemoteConfigsService { Data = remoteConfigs });
+        var initializer = root.CreateChild(nameof(AnalyticsConfigInitializer)).AddComponent(new AnalyticsConfigInitializer
+        {
+            Service = remote,
+            Analytics = services.Analytics,
+            RemoteConfig = services.RemoteConfig,
+        });
+        var update = root.CreateChild(nameof(InAppUpdateManager)).AddComponent(new InAppUpdateManager { StoreClient = services.AppUpdate });
+        world.Add(root);
+        return new Parts(root, remote, initializer, update);
+    }
+
+    /// <summary>Lets an update's install wait for the end of a trip or popup and save the game screen's state first.</summary>
+    public static void ConnectGameScreen(InAppUpdateManager update, Node gameScreen)
+    {
+        var manager = gameScreen.Find(GameScreenBuilder.ManagerName)?.GetComponent<GameManager>();
+        var popups = gameScreen.Find(GameScreenBuilder.CanvasName + "/" + PopupsBuilder.PopupsName)?.GetComponent<PopupsManager>();
+        update.IsBusy = () => manager?.GameRunning == true || popups?.IsPopupOpen == true;
+        update.SaveState = () =>
+        {
+            if (manager?.GameContext != null) manager.GameData.Save();
+        };
+    }
+}

@@ -1,0 +1,131 @@
+using PixGame.Platform.Analytics;
+
+namespace PixGame.Platform.Tests;
+
+public sealed class AnalyticsClientTests
+{
+    [Fact]
+    public void A_well_formed_event_goes_to_the_outbox_with_absent_values_as_empty_text()
+    {
+        using var s = new StandIns();
+        s.Services.Analytics.LogEvent("rv_button_click");
+        s.Services.Analytics.LogEvent("session_finished", new AnalyticsParameter("a", "1"), new AnalyticsParameter("b", null));
+        s.Services.Attribution.TrackEvent(new AttributionEvent("h435tn"));
+
+        Assert.Equal(new[]
+        {
+            """{"service":"analytics","call":"logEvent","name":"rv_button_click"}""",
+            """{"service":"analytics","call":"logEvent","name":"session_finished","parameters":{"a":"1","b":""}}""",
+            """{"service":"attribution","call":"trackEvent","name":"h435tn"}""",
+        }, s.Hub.Outbox.Lines);
+        Assert.Empty(s.Log.Lines);
+    }
+
+    public static TheoryData<string, AnalyticsParameter[]?, string> BadEvents => new()
+    {
+        { "", null, "its name" },
+        { "9lives", null, "its name" },
+        { "has space", null, "its name" },
+        { new string('e', 41), null, "its name" },
+        { "ok", Enumerable.Range(0, 26).Select(i => new AnalyticsParameter("p" + i, "v")).ToArray(), "26 parameters" },
+        { "ok", new[] { new AnalyticsParameter("bad-name", "v") }, "parameter 1" },
+        { "ok", new[] { new AnalyticsParameter("p", "v"), new AnalyticsParameter("p", "w") }, "given twice" },
+        { "ok", new[] { new AnalyticsParameter("p", new string('v', 101)) }, "longer than 100" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEvents))]
+    public void A_malformed_event_is_dropped_with_one_information_line_naming_no_value(string name, AnalyticsParameter[]? parameters, string reason)
+    {
+        using var s = new StandIns();
+        s.Services.Analytics.LogEvent(name, (IReadOnlyList<AnalyticsParameter>?)parameters);
+
+        Assert.Empty(s.Hub.Outbox.Lines);
+        var line = Assert.Single(s.Log.Lines);
+        Assert.StartsWith("INFO [Analytics] Event ", line);
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain("vvvv", line);
+    }
+
+    [Theory]
+    [InlineData("H435TN")]
+    [InlineData("h435t")]
+    [InlineData("h435tn7")]
+    [InlineData("h4_5tn")]
+    public void An_attribution_event_with_a_malformed_token_is_dropped_with_one_line_without_the_token(string token)
+    {
+        using var s = new StandIns();
+        s.Services.Attribution.TrackEvent(new AttributionEvent(token));
+
+        Assert.Empty(s.Hub.Outbox.Lines);
+        Assert.DoesNotContain(token, Assert.Single(s.Log.Infos));
+    }
+
+    [Fact]
+    public void Offline_events_are_kept_in_order_and_sent_by_the_next_run_that_is_online()
+    {
+        var offline = new ServicesOptions();
+        offline.Section(ProductAnalyticsClient.Section).Set("online", "false");
+        string state;
+        using (var first = new StandIns(offline))
+        {
+            first.Services.Analytics.LogEvent("one");
+            first.Services.Analytics.LogEvent("two", new AnalyticsParameter("n", "2"));
+            first.Step();
+            Assert.Empty(first.Hub.Outbox.Lines);
+            Assert.Equal(2, first.Services.Analytics.UnsentCount);
+            Assert.Equal(1, first.Hub.State.SaveCount);
+            state = first.Hub.State.ToJson();
+        }
+
+        using var second = new StandIns(state: state);
+        Assert.Equal(new[]
+        {
+            """{"service":"analytics","call":"logEvent","name":"one"}""",
+            """{"service":"analytics","call":"logEvent","name":"two","parameters":{"n":"2"}}""",
+        }, second.Hub.Outbox.Lines);
+        Assert.Equal(0, second.Services.Analytics.UnsentCount);
+    }
+
+    [Fact]
+    public void Events_kept_offline_in_the_last_frame_before_the_run_ends_are_still_saved()
+    {
+        var offline = new ServicesOptions();
+        offline.Section(ProductAnalyticsClient.Section).Set("online", "false");
+        var s = new StandIns(offline);
+        s.Services.Analytics.LogEvent("last_words");
+        s.Dispose();
+
+        Assert.Equal(1, s.Hub.State.SaveCount);
+        Assert.Contains("last_words", s.Hub.State.ToJson());
+    }
+
+    [Fact]
+    public void With_collection_switched_off_nothing_is_sent_and_the_switch_is_kept()
+    {
+        using var s = new StandIns();
+        s.Services.Analytics.SetAnalyticsCollectionEnabled(false);
+        s.Services.Analytics.LogEvent("ignored");
+        Assert.Empty(s.Hub.Outbox.Lines);
+
+        using var next = new StandIns(state: s.Hub.State.ToJson());
+        Assert.False(next.Services.Analytics.CollectionEnabled);
+        next.Services.Analytics.SetAnalyticsCollectionEnabled(true);
+        next.Services.Analytics.LogEvent("counted");
+        Assert.Single(next.Hub.Outbox.Lines);
+    }
+
+    [Theory]
+    [InlineData(null, DependencyStatus.Available)]
+    [InlineData("UnavailableMissing", DependencyStatus.UnavailableMissing)]
+    [InlineData("Gremlins", DependencyStatus.UnavailableOther)]
+    public void The_dependency_check_answers_a_status(string? error, DependencyStatus expected)
+    {
+        var options = new ServicesOptions();
+        if (error != null) options.Section(ProductAnalyticsClient.Section).Set("checkDependencies", new ServiceCall { Result = CallResult.Fail, Error = error });
+        using var s = new StandIns(options);
+        var check = s.Services.Analytics.CheckAndFixDependenciesAsync();
+        s.StepUntilDone(check);
+        Assert.Equal(expected, check.Result);
+    }
+}

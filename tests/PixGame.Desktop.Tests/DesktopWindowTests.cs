@@ -185,6 +185,32 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void When_the_X_server_goes_away_the_game_saves_and_exits_1_with_its_line()
+    {
+        RequireDisplay();
+        var server = XvfbServer.Start();
+        try
+        {
+            var display = new Dictionary<string, string?> { ["DISPLAY"] = server.Display };
+            _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path }, display);
+            var deadline = DateTime.UtcNow + Soon;
+            while (!ReadShared(LogPath).Any(l => l.EndsWith(" INFO " + DesktopGame.ReadyLine, StringComparison.Ordinal)))
+            {
+                Assert.True(DateTime.UtcNow < deadline && !_program.HasExited, "The game screen never got ready:\n" + string.Join('\n', _program.Output));
+                Thread.Sleep(50);
+            }
+        }
+        finally
+        {
+            server.Dispose();
+        }
+
+        Assert.Equal(1, _program.WaitForExit(Soon));
+        Assert.Contains(ReadShared(LogPath), l => l.EndsWith(" ERROR Lost the connection to the display; the game was saved and stops.", StringComparison.Ordinal));
+        Assert.Equal(GameScreenBuilder.InitialMoney, ReadSave().Load(MoneyData.MoneyKey, -1L));
+    }
+
+    [DisplayFact]
     public void A_save_past_the_file_size_limit_fails_with_one_line_and_the_old_file_stays()
     {
         RequireDisplay();

@@ -25,6 +25,7 @@ public sealed class RaylibHost : IDisposable
     private bool _minimised;
     private bool _windowOpen;
     private double _lastFrameStart = -1;
+    private double _firstPictureAt;
 
     /// <summary>A host for <paramref name="world"/>, logging to its log.</summary>
     public RaylibHost(World world, RaylibHostOptions? options = null)
@@ -98,6 +99,7 @@ public sealed class RaylibHost : IDisposable
         // Escape is the game's to handle; only the close button ends the program.
         SetExitKey(KeyboardKey.Null);
         DrawFirstFrame();
+        _firstPictureAt = GetTime();
         _log.Info($"Window opened at {GetScreenWidth()}x{GetScreenHeight()}.");
 
         // The slow parts come after the first picture: the device probe meanwhile, the font and atlas here.
@@ -171,8 +173,9 @@ public sealed class RaylibHost : IDisposable
         else if (!box.IsEmpty)
             world.Pointer.Feed(box.WindowToCanvas(GetMousePosition()), IsMouseButtonDown(MouseButton.Left));
 
-        // Timed by the host itself: the first frame, after the window's preparation, starts from nothing.
-        world.Step(previousStart < 0 ? 0f : (float)(frameStart - previousStart));
+        // Timed by the host itself: the first frame counts from the first picture, so the real time the window's
+        // preparation took reaches the game's real-time waits (the game clock takes its usual clamped step).
+        world.Step((float)Math.Max(0.0, frameStart - (previousStart < 0 ? _firstPictureAt : previousStart)));
         OpenQueuedLinks();
         Audio.Pump(world.Audio);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PixGame.Engine;
+using PixGame.Engine.Raylib;
 using PixGame.Game.Analytics;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
@@ -21,6 +22,9 @@ public sealed class DesktopGame : IDisposable
         Services = services;
         Parts = parts;
     }
+
+    /// <summary>The window of the game: its first picture, before the game is ready, in the colour of the shaft's top.</summary>
+    public static RaylibHostOptions HostOptions => new() { FirstFrameColor = ShaftBuilder.LevelTopColor };
 
     /// <summary>Logged once the game screen's features have set up and it takes the player's input.</summary>
     public const string ReadyLine = "The game screen is ready.";

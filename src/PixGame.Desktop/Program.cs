@@ -23,11 +23,14 @@ public static class Program
             return 0;
         }
 
-        // Checked before anything else is written, so a headless start says one thing and stops.
-        var displayProblem = DisplayCheck.Problem();
-        if (displayProblem != null)
+        FileSizeLimit.FailWritesInsteadOfStopping();
+
+        // Checked before anything else is written, so a headless start says one thing and stops. The check's
+        // connection stays open for the run, so the X server never resets between the check and the window.
+        using var display = DisplayCheck.Open();
+        if (display.Problem != null)
         {
-            Console.Error.WriteLine(displayProblem);
+            Console.Error.WriteLine(display.Problem);
             return 1;
         }
 
@@ -41,30 +44,45 @@ public static class Program
             return 1;
         }
 
+        // Held until the program ends: a second copy on the same folder stops here, before it touches the log.
+        using var folder = DataFolder.Open(options.DataDir, out var folderProblem);
+        if (folder == null)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return 1;
+        }
+
         using var log = DesktopLog.Open(options.DataDir, Console.Out);
         log.Info("Data folder: " + options.DataDir);
 
+        // Put together on another thread (it touches no window) while the window opens, shows its first picture
+        // and loads its font and atlas; the game screen itself is built in the frames, once the services are up.
+        var seed = Random.Shared.Next();
+        var creating = Task.Run(() => DesktopGame.Create(options.DataDir, log, TimeProvider.System, seed, options.ServicesFile));
+
+        using var host = new RaylibHost(log, DesktopGame.HostOptions);
+        // Signals arrive on another thread; the loop notices the request and quits on the main thread.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.RequestQuit(); });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.RequestQuit(); });
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => { context.Cancel = true; host.RequestQuit(); });
+
+        var opened = host.OpenWindow() == null;
         DesktopGame game;
         try
         {
-            game = DesktopGame.Create(options.DataDir, log, TimeProvider.System, Random.Shared.Next(), options.ServicesFile);
+            game = creating.GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
             log.Error("The game could not start: " + e);
             return 70;
         }
-
         using var services = game;
-        using var host = new RaylibHost(game.World);
-        // Signals arrive on another thread; the loop notices the request and quits on the main thread.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.RequestQuit(); });
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.RequestQuit(); });
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => { context.Cancel = true; host.RequestQuit(); });
+        if (!opened) return 1;
 
         try
         {
-            var code = host.Run();
+            var code = host.Run(game.World);
             log.Info("Goodbye.");
             return code;
         }

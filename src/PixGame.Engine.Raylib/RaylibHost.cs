@@ -7,14 +7,16 @@ namespace PixGame.Engine.Raylib;
 /// <summary>
 /// Runs a world in a desktop window: one frame per display frame, the mouse as the touch pointer, window
 /// focus, minimise and close as the app's focus, pause and quit notifications, the audio sources' requests
-/// played on the sound card, links opened in the browser.
+/// played on the sound card, links opened in the browser. The window can be opened, showing the empty canvas,
+/// before the world exists, so the player never looks at a black window while the game is put together.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly World _world;
+    private readonly ILog _log;
     private readonly RaylibHostOptions _options;
     private readonly LinkOpener _links;
     private readonly Queue<string> _linkQueue = new();
+    private World? _world;
     private SceneDrawer? _drawer;
     private string? _screenshotPath;
     private volatile bool _quitRequested;
@@ -23,13 +25,22 @@ public sealed class RaylibHost : IDisposable
     private bool _minimised;
     private bool _windowOpen;
     private double _lastFrameStart = -1;
+    private double _firstPictureAt;
 
+    /// <summary>A host for <paramref name="world"/>, logging to its log.</summary>
     public RaylibHost(World world, RaylibHostOptions? options = null)
+        : this(world.Log, options)
     {
         _world = world;
+    }
+
+    /// <summary>A host whose world comes later, with <see cref="Run(World)"/>.</summary>
+    public RaylibHost(ILog log, RaylibHostOptions? options = null)
+    {
+        _log = log;
         _options = options ?? new RaylibHostOptions();
-        _links = new LinkOpener(world.Log);
-        Audio = new RaylibAudio(world.Log);
+        _links = new LinkOpener(log);
+        Audio = new RaylibAudio(log);
     }
 
     /// <summary>Sound playback; silent until <see cref="Run"/> opens the device, and when there is none.</summary>
@@ -56,76 +67,121 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Saves the next drawn frame (the whole window) as an image file; the format follows the extension.</summary>
     public void SaveScreenshot(string path) => _screenshotPath = path;
 
-    /// <summary>Opens the window and runs until the game or the player quits. Returns the process exit code.</summary>
-    public int Run()
+    /// <summary>
+    /// Opens the window and shows the empty canvas at once; then opens the sound device (on another thread) and
+    /// loads the font and the atlas. Null when the window is open; otherwise the problem, which is logged.
+    /// </summary>
+    public string? OpenWindow()
     {
-        var problem = DisplayCheck.Problem();
-        if (problem != null)
+        if (_windowOpen) return null;
+        using (var display = DisplayCheck.Open())
         {
-            _world.Log.Error(problem);
-            return 1;
-        }
+            if (display.Problem != null)
+            {
+                _log.Error(display.Problem);
+                return display.Problem;
+            }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
-        if (!IsWindowReady())
-        {
-            _world.Log.Error("Could not open the game window.");
-            return 1;
+            DisplayLoss.Watch(OnDisplayLost);
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+            if (!IsWindowReady())
+            {
+                DisplayLoss.Stop();
+                const string refused = "Could not open the game window: the window system refused it.";
+                _log.Error(refused);
+                return refused;
+            }
         }
         _windowOpen = true;
         SetWindowMinSize(_options.MinWindowWidth, _options.MinWindowHeight);
         // Escape is the game's to handle; only the close button ends the program.
         SetExitKey(KeyboardKey.Null);
+        DrawFirstFrame();
+        _firstPictureAt = GetTime();
+        _log.Info($"Window opened at {GetScreenWidth()}x{GetScreenHeight()}.");
+
+        // The slow parts come after the first picture: the device probe meanwhile, the font and atlas here.
+        Audio.BeginInit();
         // Our own triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
-
-        _drawer = new SceneDrawer(_world.Log);
+        _drawer = new SceneDrawer(_log);
         _drawer.Load();
-        Audio.Init();
-        _world.App.LinkOpened += OnLinkOpened;
-        _world.Log.Info($"Window opened at {GetScreenWidth()}x{GetScreenHeight()}.");
+        return null;
+    }
 
+    /// <summary>Runs <paramref name="world"/> in the window (opened first if it is not yet); see <see cref="Run()"/>.</summary>
+    public int Run(World world)
+    {
+        _world = world;
+        return Run();
+    }
+
+    /// <summary>
+    /// Opens the window if needed and runs until the game or the player quits. Returns the process exit code.
+    /// A lost connection to the display ends the process with 1, after the quit notification has let the game save.
+    /// </summary>
+    public int Run()
+    {
+        var world = _world ?? throw new InvalidOperationException("The host has no world to run.");
+        if (OpenWindow() != null) return 1;
+
+        world.App.LinkOpened += OnLinkOpened;
         try
         {
-            while (!WindowShouldClose() && !_quitRequested && !_world.App.QuitRequested)
-                Frame(_drawer);
-            _world.NotifyQuit();
+            while (!WindowShouldClose() && !_quitRequested && !world.App.QuitRequested)
+                Frame(world, _drawer!);
+            world.NotifyQuit();
         }
         finally
         {
-            _world.App.LinkOpened -= OnLinkOpened;
+            world.App.LinkOpened -= OnLinkOpened;
         }
         return 0;
     }
 
-    private void Frame(SceneDrawer drawer)
+    // The letterboxed canvas in one colour: what the window shows while the game is put together.
+    private void DrawFirstFrame()
+    {
+        var box = new Letterbox(new Vector2(GetScreenWidth(), GetScreenHeight()), new Vector2(_options.WindowWidth, _options.WindowHeight));
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        if (!box.IsEmpty)
+            DrawRectangleV(box.Offset, box.CanvasSize * box.Scale, ColorConvert.Straight(_options.FirstFrameColor ?? _options.CanvasColor));
+        EndDrawing();
+        FramesDrawn++;
+    }
+
+    private void Frame(World world, SceneDrawer drawer)
     {
         // Timed on the window's clock; the game never sees these figures.
         var frameStart = GetTime();
-        if (_lastFrameStart >= 0) FrameTimes.IntervalMs = (frameStart - _lastFrameStart) * 1000.0;
+        var previousStart = _lastFrameStart;
+        if (previousStart >= 0) FrameTimes.IntervalMs = (frameStart - previousStart) * 1000.0;
         _lastFrameStart = frameStart;
-        ApplyFrameRate();
-        ReportWindowState();
+        ApplyFrameRate(world);
+        ReportWindowState(world);
 
-        var box = new Letterbox(new Vector2(GetScreenWidth(), GetScreenHeight()), _world.ScreenSize);
+        var box = new Letterbox(new Vector2(GetScreenWidth(), GetScreenHeight()), world.ScreenSize);
         var pointer = PointerOverride;
         if (pointer != null)
         {
             var (position, held) = pointer();
-            _world.Pointer.Feed(position, held);
+            world.Pointer.Feed(position, held);
         }
         else if (!box.IsEmpty)
-            _world.Pointer.Feed(box.WindowToCanvas(GetMousePosition()), IsMouseButtonDown(MouseButton.Left));
+            world.Pointer.Feed(box.WindowToCanvas(GetMousePosition()), IsMouseButtonDown(MouseButton.Left));
 
-        _world.Step(GetFrameTime());
+        // Timed by the host itself: the first frame counts from the first picture, so the real time the window's
+        // preparation took reaches the game's real-time waits (the game clock takes its usual clamped step).
+        world.Step((float)Math.Max(0.0, frameStart - (previousStart < 0 ? _firstPictureAt : previousStart)));
         OpenQueuedLinks();
-        Audio.Pump(_world.Audio);
+        Audio.Pump(world.Audio);
 
         var drawStart = GetTime();
         FrameTimes.StepMs = (drawStart - frameStart) * 1000.0;
-        drawer.Prepare(_world);
+        drawer.Prepare(world);
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
         if (!box.IsEmpty)
@@ -139,28 +195,41 @@ public sealed class RaylibHost : IDisposable
         FramesDrawn++;
     }
 
-    private void ApplyFrameRate()
+    private void ApplyFrameRate(World world)
     {
-        var target = _world.Time.TargetFrameRate;
+        var target = world.Time.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         SetTargetFPS(Math.Max(0, target));
     }
 
-    private void ReportWindowState()
+    private void ReportWindowState(World world)
     {
         var minimised = IsWindowMinimized();
         if (minimised != _minimised)
         {
             _minimised = minimised;
-            _world.NotifyPause(minimised);
+            world.NotifyPause(minimised);
         }
         var focused = IsWindowFocused();
         if (focused != _focused)
         {
             _focused = focused;
-            _world.NotifyFocus(focused);
+            world.NotifyFocus(focused);
         }
+    }
+
+    // Called by the X library, on the main thread, between frames; the process ends right after.
+    private void OnDisplayLost()
+    {
+        var world = _world;
+        if (!_windowOpen || world == null)
+        {
+            _log.Error("Could not open the game window: the connection to the display was lost.");
+            return;
+        }
+        world.NotifyQuit();
+        _log.Error("Lost the connection to the display; the game was saved and stops.");
     }
 
     // The game asks from inside a frame; the opener runs after the step, so it never re-enters the game.
@@ -183,12 +252,12 @@ public sealed class RaylibHost : IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (ExportImage(image, path)) _world.Log.Info("Screenshot saved to " + path);
-            else _world.Log.Error("Could not save the screenshot to " + path);
+            if (ExportImage(image, path)) _log.Info("Screenshot saved to " + path);
+            else _log.Error("Could not save the screenshot to " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _world.Log.Error("Could not save the screenshot: " + e.Message);
+            _log.Error("Could not save the screenshot: " + e.Message);
         }
         finally
         {
@@ -203,6 +272,7 @@ public sealed class RaylibHost : IDisposable
         _drawer = null;
         Audio.Dispose();
         CloseWindow();
+        DisplayLoss.Stop();
         _windowOpen = false;
     }
 }

@@ -13,4 +13,9 @@ public sealed class RaylibHostOptions
     public int MinWindowHeight { get; init; } = 480;
     /// <summary>What the canvas shows where the scene draws nothing; the bars around it stay black.</summary>
     public Color CanvasColor { get; init; } = new(22, 26, 40);
+    /// <summary>
+    /// What the canvas shows in the first picture, drawn as soon as the window is open and before the game is
+    /// prepared; the game's own backdrop keeps the start from flashing. Null: <see cref="CanvasColor"/>.
+    /// </summary>
+    public Color? FirstFrameColor { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using PixGame.Engine;
 using PixGame.Engine.Raylib;
 using PixGame.Game.Data;
@@ -107,11 +108,159 @@ public sealed class DesktopWindowTests : IDisposable
         var window = LaunchAndWaitForCanvas();
         var before = X11.Screenshot(window);
 
-        ClickCanvas(window, before, PlayButtonCentre);
-
-        // Starting a trip hides the main screen, so the picture where the button was changes.
-        X11.WaitForPicture(window, s => Changed(before, s, PlayButtonCentre, 40f) ? null : "the screen did not react to the click", Soon);
+        // Starting a trip hides the main screen, so the picture where the button was changes. A click on the very
+        // first frames, before the game has set itself up, is ignored: it is repeated until the picture changes.
+        var deadline = DateTime.UtcNow + Soon;
+        while (true)
+        {
+            ClickCanvas(window, before, PlayButtonCentre);
+            var reacted = DateTime.UtcNow + TimeSpan.FromSeconds(1);
+            var changed = false;
+            while (!changed && DateTime.UtcNow < reacted)
+            {
+                changed = Changed(before, X11.Screenshot(window), PlayButtonCentre, 40f);
+                if (!changed) Thread.Sleep(100);
+            }
+            if (changed) break;
+            Assert.True(DateTime.UtcNow < deadline, "the screen did not react to the click");
+        }
         StopProgram(window, Stop.CloseButton);
+    }
+
+    [DisplayFact]
+    public void A_second_copy_on_the_same_folder_exits_1_with_its_line_while_the_first_plays_on()
+    {
+        RequireDisplay();
+        StopProgram(LaunchAndWaitForCanvas(), Stop.Sigterm);
+        const long changed = 4242L;
+        ReadSave().Save(MoneyData.MoneyKey, changed);
+        var window = LaunchAndWaitForCanvas();
+        var log = ReadShared(LogPath);
+        var previousLog = ReadShared(_data.File(DesktopLog.PreviousFileName));
+
+        using (var second = DesktopProcess.Start(new[] { "--data-dir", _data.Path }))
+        {
+            Assert.Equal(1, second.WaitForExit(Soon));
+            Assert.Equal(new[]
+            {
+                $"Another copy of the game is using the data folder {_data.Path}; close it first, or give this one another folder with --data-dir <folder>.",
+            }, second.Output.Where(l => l.Trim().Length > 0).ToArray());
+        }
+
+        // The first copy plays on, its log where it was.
+        Assert.False(_program!.HasExited);
+        Assert.Equal(log[0], ReadShared(LogPath)[0]);
+        Assert.Equal(previousLog, ReadShared(_data.File(DesktopLog.PreviousFileName)));
+        X11.WaitForPicture(window, CanvasProblem, Soon);
+        StopProgram(window, Stop.CloseButton);
+        Assert.Equal(changed, ReadSave().Load(MoneyData.MoneyKey, -1L));
+        Assert.Empty(Directory.GetFiles(_data.Path, "*.corrupt-*"));
+        AssertCleanLog();
+    }
+
+    [DisplayFact]
+    public void A_save_with_text_that_is_not_UTF8_is_set_aside_and_the_game_starts_afresh()
+    {
+        RequireDisplay();
+        var broken = Encoding.UTF8.GetBytes("{\"format\":1,\"entries\":{\"money\":{\"type\":\"long\",\"value\":77},\"toy_1\":{\"type\":\"string\",\"value\":\"amount_1_claimed_#\"}}}");
+        broken[Array.IndexOf(broken, (byte)'#')] = 0xFF;
+        File.WriteAllBytes(SavePath, broken);
+
+        StopProgram(LaunchAndWaitForCanvas(), Stop.Sigterm);
+
+        var kept = Assert.Single(Directory.GetFiles(_data.Path, "save.json.corrupt-*"));
+        Assert.Equal(broken, File.ReadAllBytes(kept));
+        Assert.Equal(GameScreenBuilder.InitialMoney, ReadSave().Load(MoneyData.MoneyKey, -1L));
+        Assert.Contains("not valid UTF-8", Assert.Single(Errors()));
+    }
+
+    [DisplayFact]
+    public void Losing_the_display_connection_saves_first_and_exits_1_with_its_line()
+    {
+        RequireDisplay();
+        var window = LaunchAndWaitForCanvas();
+
+        // As if the X server dropped the game: the server closes its connection.
+        ToolRun.Text("xdotool", "windowkill", window);
+
+        Assert.Equal(1, _program!.WaitForExit(Soon));
+        Assert.Contains(ReadShared(LogPath), l => l.EndsWith(" ERROR Lost the connection to the display; the game was saved and stops.", StringComparison.Ordinal));
+        Assert.Equal(GameScreenBuilder.InitialMoney, ReadSave().Load(MoneyData.MoneyKey, -1L));
+    }
+
+    [DisplayFact]
+    public void When_the_X_server_goes_away_the_game_saves_and_exits_1_with_its_line()
+    {
+        RequireDisplay();
+        var server = XvfbServer.Start();
+        try
+        {
+            var display = new Dictionary<string, string?> { ["DISPLAY"] = server.Display };
+            _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path }, display);
+            var deadline = DateTime.UtcNow + Soon;
+            while (!ReadShared(LogPath).Any(l => l.EndsWith(" INFO " + DesktopGame.ReadyLine, StringComparison.Ordinal)))
+            {
+                Assert.True(DateTime.UtcNow < deadline && !_program.HasExited, "The game screen never got ready:\n" + string.Join('\n', _program.Output));
+                Thread.Sleep(50);
+            }
+        }
+        finally
+        {
+            server.Dispose();
+        }
+
+        Assert.Equal(1, _program.WaitForExit(Soon));
+        Assert.Contains(ReadShared(LogPath), l => l.EndsWith(" ERROR Lost the connection to the display; the game was saved and stops.", StringComparison.Ordinal));
+        Assert.Equal(GameScreenBuilder.InitialMoney, ReadSave().Load(MoneyData.MoneyKey, -1L));
+    }
+
+    [DisplayFact]
+    public void A_save_past_the_file_size_limit_fails_with_one_line_and_the_old_file_stays()
+    {
+        RequireDisplay();
+        // A save too big for the limit below, as the next one will be too.
+        var store = new SaveStore(_data.Path, new MemoryLog());
+        store.Save(MoneyData.MoneyKey, 555L);
+        store.Save("notes", new string('x', 100_000));
+        var before = File.ReadAllBytes(SavePath);
+
+        // The runtime backs its code memory with a file that a limit this small would refuse; without that it
+        // needs none.
+        var window = LaunchAndWaitForCanvas(new Dictionary<string, string?> { ["DOTNET_EnableWriteXorExecute"] = "0" }, fileSizeLimitKb: 64);
+        StopProgram(window, Stop.Sigterm);
+
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.Contains("save.json: could not be written", Assert.Single(Errors()));
+    }
+
+    [DisplayFact]
+    public void On_a_display_without_OpenGL_it_exits_1_with_its_line()
+    {
+        RequireDisplay();
+        using var server = XvfbServer.Start("-extension", "GLX");
+
+        using var program = DesktopProcess.Start(new[] { "--data-dir", _data.Path }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display });
+
+        Assert.Equal(1, program.WaitForExit(Soon));
+        Assert.Equal(new[]
+        {
+            $"Could not open the game window: the display '{server.Display}' offers no OpenGL (GLX 1.3 or later); use a desktop with OpenGL, or start the X server with its GLX extension.",
+        }, program.Output.Where(l => l.Trim().Length > 0).ToArray());
+        Assert.False(File.Exists(SavePath));
+    }
+
+    [DisplayFact]
+    public void A_data_folder_that_cannot_be_written_stops_the_start_with_one_line()
+    {
+        RequireDisplay();
+        // Read-only for every user, the superuser too.
+        using var program = DesktopProcess.Start(new[] { "--data-dir", "/sys/kernel" });
+
+        Assert.Equal(1, program.WaitForExit(Soon));
+        var line = Assert.Single(program.Output, l => l.Trim().Length > 0);
+        Assert.StartsWith("The data folder /sys/kernel cannot be written (", line);
+        Assert.Contains("--data-dir <folder>", line);
     }
 
     // Canvas pixels (top-left, y down) of the Play button's centre, from the main screen's layout.
@@ -128,20 +277,21 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     /// <summary>Starts the program and waits until the game screen is ready and its canvas drawn.</summary>
-    private string LaunchAndWaitForCanvas()
+    private string LaunchAndWaitForCanvas(IDictionary<string, string?>? environment = null, int? fileSizeLimitKb = null)
     {
         if (_program != null)
         {
             foreach (var line in _program.Output) _out.WriteLine(line);
             _program.Dispose();
         }
-        _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
+        _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path }, environment, fileSizeLimitKb);
         var window = X11.FindWindow(_program.Id, Title, Soon);
-        // The services start first; the game screen comes after them.
+        // The window shows its canvas first; the services start, then the game screen comes after them.
         var deadline = DateTime.UtcNow + Soon;
         while (!ReadShared(LogPath).Any(l => l.EndsWith(" INFO " + DesktopGame.ReadyLine, StringComparison.Ordinal)))
         {
-            Assert.True(DateTime.UtcNow < deadline, "The game screen never got ready. Log:\n" + string.Join('\n', ReadShared(LogPath)));
+            Assert.True(DateTime.UtcNow < deadline && !_program.HasExited, "The game screen never got ready. Log:\n" + string.Join('\n', ReadShared(LogPath))
+                + "\nOutput:\n" + string.Join('\n', _program.Output));
             Thread.Sleep(50);
         }
         X11.WaitForPicture(window, s => CanvasProblem(s) ?? MoneyLabelProblem(s), Soon);
@@ -177,9 +327,11 @@ public sealed class DesktopWindowTests : IDisposable
 
     private void AssertCleanLog()
     {
-        var errors = ReadShared(LogPath).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+        var errors = Errors();
         Assert.True(errors.Length == 0, "The log holds errors:\n" + string.Join('\n', errors));
     }
+
+    private string[] Errors() => ReadShared(LogPath).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
 
     /// <summary>
     /// Null when the window shows the canvas: inside it nothing is the bars' black, and the bars beside it (when

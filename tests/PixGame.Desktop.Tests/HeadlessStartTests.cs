@@ -6,8 +6,8 @@ public sealed class HeadlessStartTests
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(20);
 
     [Theory]
-    [InlineData(null, "No display available: set DISPLAY or run under xvfb-run.")]
-    [InlineData(":987", "Cannot open display ':987': start an X server or run under xvfb-run.")]
+    [InlineData(null, "No display available: start the game from a desktop session (X11, or Wayland with XWayland), or set DISPLAY to a running X server, or run it under xvfb-run.")]
+    [InlineData(":987", "Cannot open display ':987': start the game from a desktop session whose X server is running, or run it under xvfb-run.")]
     public void Without_a_display_it_exits_1_with_one_clear_line(string? display, string expected)
     {
         using var data = new TempFolder();

@@ -85,8 +85,10 @@ public sealed class RaylibAudioTests : IDisposable
 
         protected override void Update()
         {
-            _frames++;
             var audio = Host!.Audio;
+            // The device is opened beside the first frames; the script starts once it is there.
+            if (!audio.Ready) return;
+            _frames++;
             switch (_frames)
             {
                 case 1:

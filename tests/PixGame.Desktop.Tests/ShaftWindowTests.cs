@@ -195,11 +195,14 @@ public sealed class ShaftWindowTests : IDisposable
     /// <summary>Runs the trip as the play-session controller will, and takes the two pictures.</summary>
     private sealed class TripDriver : Component
     {
+        private const int EnoughToys = 3;
+        private const int MaxWaits = 240;
         private int _frames;
         private int _climbFrame = -1;
-        private int _draggedFrame = -1;
         private int _climbShotFrame = -1;
-        private readonly List<CollectedToyEffect> _effects = new();
+        private int _fallWaits;
+        private int _climbWaits;
+        private int _draggedFrame = -1;
         private LevelSystem _level = null!;
         private ClawController _claw = null!;
         private Node _camera = null!;
@@ -227,6 +230,9 @@ public sealed class ShaftWindowTests : IDisposable
                 _level.UpgradeMaxDepth(60);
                 _claw.Initialize(context);
                 _claw.UpdateMaxToysAmount(8);
+                // This test is about drawing and steering: a catch would hang its toy and its pop over the claw's
+                // window and take the toy out of the lane.
+                World.Contacts.SetLayerCollision(ShaftBuilder.ToyLayer, ClawBuilder.ClawLayer, false);
                 // The game manager swaps the main screen for the in-play overlay.
                 context.GameEvents.FirePlaySessionStartedEvent();
             }
@@ -237,11 +243,11 @@ public sealed class ShaftWindowTests : IDisposable
                 _level.FallDown(2.5f);
                 _level.StartToysMovement();
             }
-            // Pictured deep in the fall, in the first frame with a few toys in open view (the spawns are random).
             if (_frames > 8 && Fall == null && _level.CurrentDistance > ShaftBuilder.BlockHeight * 25f)
             {
+                // The toys sit where chance put them: the picture is taken once enough of them are in open view.
                 var fall = Take();
-                if (fall.Toys.Count >= 3 || _level.IsAtBottom)
+                if (fall.Toys.Count >= EnoughToys || ++_fallWaits > MaxWaits)
                 {
                     Fall = fall;
                     Host!.SaveScreenshot(FallShot);
@@ -255,29 +261,20 @@ public sealed class ShaftWindowTests : IDisposable
                 ClimbStarted.Set();
             }
             if (_draggedFrame < 0 && DragDone.IsSet) _draggedFrame = _frames;
-            // Pictured once the drag has settled, in a frame where no catch's burst and reward hide the claw's window
-            // and a few toys are in open view.
             if (_draggedFrame > 0 && Climb == null && _frames >= _draggedFrame + 20)
             {
                 var climb = Take();
-                if ((!CatchShowing(root) && climb.Toys.Count >= 3) || _frames >= _draggedFrame + 200)
+                if (climb.Toys.Count >= EnoughToys || ++_climbWaits > MaxWaits)
                 {
                     Climb = climb;
                     _climbShotFrame = _frames;
                     Host!.SaveScreenshot(ClimbShot);
                 }
             }
-            if (_climbShotFrame > 0 && _frames == _climbShotFrame + 4 || _frames > 3000) World.App.Quit();
+            if (Climb != null && _frames == _climbShotFrame + 4 || _frames > 3000) World.App.Quit();
         }
 
         protected override void OnApplicationQuit() => Finished.Set();
-
-        private bool CatchShowing(Node root)
-        {
-            _effects.Clear();
-            root.GetComponentsInChildren(_effects, includeInactive: false);
-            return _effects.Count > 0;
-        }
 
         private Snapshot Take()
         {

@@ -30,8 +30,18 @@ public sealed class TripWindowTests : IDisposable
         _out = output;
     }
 
-    [DisplayFact]
-    public void A_trip_played_with_the_mouse_pays_its_reward_and_counts_its_toys_in_the_save()
+    public enum End
+    {
+        /// <summary>The collect button is clicked, then the window is closed.</summary>
+        Collect,
+        /// <summary>The game is stopped by SIGTERM while the win popup waits: the reward is paid plainly at quit.</summary>
+        SigtermOnTheWinPopup,
+    }
+
+    [DisplayTheory]
+    [InlineData(End.Collect)]
+    [InlineData(End.SigtermOnTheWinPopup)]
+    public void A_trip_played_with_the_mouse_pays_its_reward_and_counts_its_toys_in_the_save(End end)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
         var at = Layout.Read();
@@ -53,17 +63,17 @@ public sealed class TripWindowTests : IDisposable
         // Sweep the claw across the lane until the result shows, answering a revive with the rewarded ad.
         // Every bad toy touched logs a failure haptic in the same frame that opens the fail popup; the climb is
         // only pictured after a few sweeps in which none was touched, so no popup can be growing over the lane.
-        var log = _data.File(DesktopLog.FileName);
+        var gameLog = _data.File(DesktopLog.FileName);
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         XwdImage? climb = null;
         var sweeps = 0;
         var quietSweeps = 0;
-        var hits = BadToyHits(log);
+        var hits = BadToyHits(gameLog);
         var collected = false;
         while (DateTime.UtcNow < deadline && !collected)
         {
             var shot = X11.Screenshot(window);
-            var hitsNow = BadToyHits(log);
+            var hitsNow = BadToyHits(gameLog);
             if (hitsNow != hits)
             {
                 hits = hitsNow;
@@ -74,7 +84,7 @@ public sealed class TripWindowTests : IDisposable
                 // The popup scales in: its reward line is checked once the popup has settled.
                 var win = X11.WaitForPicture(window, s => WinProblem(s, at), Soon);
                 Save(win, "win");
-                ClickUntilGone(window, at.Collect, UiBlue, "the collect button");
+                if (end == End.Collect) ClickUntilGone(window, at.Collect, UiBlue, "the collect button");
                 collected = true;
                 break;
             }
@@ -98,7 +108,7 @@ public sealed class TripWindowTests : IDisposable
                 quietSweeps = -3;
                 continue;
             }
-            if (climb == null && quietSweeps >= 3 && BadToyHits(log) == hits)
+            if (climb == null && quietSweeps >= 3 && BadToyHits(gameLog) == hits)
             {
                 climb = shot;
                 Save(climb, "climb");
@@ -110,10 +120,19 @@ public sealed class TripWindowTests : IDisposable
         Assert.True(collected, "The win popup's collect button never showed.");
         Assert.NotNull(climb);
 
-        // The main screen is back once the trip has ended; closing the window saves again.
-        X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? null : "the main screen did not come back", Soon);
-        WindowManagerClose.Send(window);
+        var log = _data.File(DesktopLog.FileName);
+        if (end == End.Collect)
+        {
+            // The main screen is back once the trip has ended; closing the window saves again.
+            X11.WaitForPicture(window, s => Near(s, at.Play, UiGreen) ? null : "the main screen did not come back", Soon);
+            WindowManagerClose.Send(window);
+        }
+        else
+        {
+            _program.Terminate();
+        }
         Assert.Equal(0, _program.WaitForExit(Soon));
+        Assert.Equal(end == End.SigtermOnTheWinPopup, ReadShared(log).Any(l => l.EndsWith(" INFO The trip's reward is paid at quit, without a multiplier.", StringComparison.Ordinal)));
 
         var store = new SaveStore(_data.Path, new MemoryLog());
         Assert.True(store.Load(MoneyData.MoneyKey, -1L) > GameScreenBuilder.InitialMoney, "No money was added.");

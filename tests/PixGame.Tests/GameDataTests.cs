@@ -238,6 +238,9 @@ public class GameDataTests
         { "booster_multiplier", "x_5", "booster_multiplier" },
         { "booster_multiplier", "2_5_6", "booster_multiplier" },
         { "booster_multiplier", "2_", "booster_multiplier" },
+        // A factor below 1 would take every catch's money or pay it negative.
+        { "booster_multiplier", "0_" + DateTime.MaxValue.Ticks, "booster_multiplier" },
+        { "booster_multiplier", "-3_" + DateTime.MaxValue.Ticks, "booster_multiplier" },
         { "Depth", 500, "Depth" },
         { "Depth", -2, "Depth" },
         { "OfflineEarnings", 100, "OfflineEarnings" },

@@ -11,11 +11,17 @@ public class SavedStatePiecesTests
     [InlineData(1000, 0, 1000)]
     [InlineData(0, -5, -5)]
     [InlineData(long.MaxValue - 1, 1, long.MaxValue)]
+    // Held at the limits instead of turning round to the other sign.
+    [InlineData(long.MaxValue - 1, 5, long.MaxValue)]
+    [InlineData(long.MaxValue, long.MaxValue, long.MaxValue)]
+    [InlineData(long.MinValue + 1, -5, long.MinValue)]
+    [InlineData(long.MinValue, long.MinValue, long.MinValue)]
     public void AddMoney_changes_the_balance_and_reports_old_and_new_even_for_zero(long start, long add, long expected)
     {
         var f = new GameScreenFixture().Started();
         var money = f.GameData.MoneyData;
-        money.AddMoney(start - money.Money);
+        money.AddMoney(-money.Money);
+        money.AddMoney(start);
         var seen = new List<(long, long)>();
         money.MoneyValueChanged += (o, n) => seen.Add((o, n));
 

@@ -14,6 +14,7 @@ public static class BenchmarkRunner
         new TripBenchmark(),
         new ServicesBenchmark(),
         new WindowBenchmark(),
+        new StartupBenchmark(),
     };
 
     /// <summary>Exit code 0 when every goal was met, 1 when one was missed, 2 for an unknown name.</summary>

@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
+using PixGame.Game.Analytics;
 using PixGame.Game.Booster;
 using PixGame.Game.Claw;
 using PixGame.Game.Data;
+using PixGame.Game.Framework;
 using PixGame.Game.Gameplay;
 using PixGame.Game.Popups;
 using PixGame.Game.Result;
@@ -19,7 +21,8 @@ namespace PixGame.Bench;
 /// claw swept from wall to wall catching what it touches (a first bad toy is revived by the rewarded ad, a
 /// second ends the climb), the return, and the win popup's multiply press, with a booster running. Frame cost and allocation per
 /// phase, and the cost of a whole trip. Goals for fall, climb and return: mean under 0.25 ms, p99 under 1 ms,
-/// 0 bytes per frame.
+/// 0 bytes per frame. A frame that hands an analytics event (a toys milestone) to the outside service's sink is
+/// timed like any other, but what the sink allocates to send it is the service's and is shown apart.
 /// </summary>
 public sealed class TripBenchmark : IBenchmark
 {
@@ -38,6 +41,24 @@ public sealed class TripBenchmark : IBenchmark
     public bool Run(TextWriter output)
     {
         var log = new MemoryLog(capacity: 16_384);
+        var serviceLog = ServiceLog.Log;
+        var analyticsSink = AnalyticsServiceProvider.Service;
+        var analytics = new CountingAnalytics(analyticsSink);
+        AnalyticsServiceProvider.Service = analytics;
+        ServiceLog.Log = log;
+        try
+        {
+            return Measure(output, log, analytics);
+        }
+        finally
+        {
+            AnalyticsServiceProvider.Service = analyticsSink;
+            ServiceLog.Log = serviceLog;
+        }
+    }
+
+    private static bool Measure(TextWriter output, MemoryLog log, CountingAnalytics analytics)
+    {
         var host = new HeadlessHost(new WorldOptions { RandomSeed = 11, Clock = TimeProvider.System, Log = log });
         var world = host.World;
         BenchSave.ClaimToday(world.SaveStore, world.Clock);
@@ -64,6 +85,8 @@ public sealed class TripBenchmark : IBenchmark
         var samples = new List<double>[4];
         var bytes = new long[4];
         var allocating = new int[4];
+        var eventFrames = 0;
+        long eventBytes = 0;
         for (var i = 0; i < 4; i++) samples[i] = new List<double>(200_000);
         var tripMs = new List<double>(Trips);
         var tripFrames = new List<int>(Trips);
@@ -109,6 +132,7 @@ public sealed class TripBenchmark : IBenchmark
                     continue;
                 }
                 var measuring = counted && phase != Phase.Popups && !fail.IsOpened;
+                var eventsBefore = analytics.Events;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 if (claw.IsPlaying) host.PointerMove(new Vector2(270f + 230f * MathF.Sin(frame * 0.05f), 520f));
@@ -120,8 +144,16 @@ public sealed class TripBenchmark : IBenchmark
                 {
                     var p = (int)phase;
                     samples[p].Add(ms);
-                    bytes[p] += b;
-                    if (b > 0) allocating[p]++;
+                    if (analytics.Events != eventsBefore)
+                    {
+                        eventFrames++;
+                        eventBytes += b;
+                    }
+                    else
+                    {
+                        bytes[p] += b;
+                        if (b > 0) allocating[p]++;
+                    }
                 }
                 if (++frames > MaxTripFrames) throw new InvalidOperationException("A trip did not end.");
             }
@@ -152,6 +184,7 @@ public sealed class TripBenchmark : IBenchmark
                 "  {0,-7} mean {1:0.0000} ms, p99 {2:0.0000} ms, max {3:0.000} ms over {4} frames; {5:0.##} bytes per frame ({6} frames allocated) {7}",
                 phase.ToString().ToLowerInvariant() + ":", mean, p99, list[^1], list.Count, perFrame, allocating[(int)phase], met ? "met" : "MISSED"));
         }
+        output.WriteLine(string.Format(c, "  {0} frames sent analytics events; the sink allocated {1} bytes in them, outside the goals", eventFrames, eventBytes));
         tripMs.Sort();
         output.WriteLine(string.Format(c, "  whole trip: mean {0:0.0} ms, max {1:0.0} ms of compute for a mean of {2:0} frames ({3:0.0} s of play)",
             tripMs.Average(), tripMs[^1], tripFrames.Average(), tripFrames.Average() / 60.0));

@@ -519,7 +519,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         var label = (Label)item.Renderer;
         Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
         var ay = MathF.Abs(sy);
-        _text.Draw(label, label.Text, centre, rotation, new Vector2(label.Size.X * sx, label.Size.Y * ay), label.FontSize * ay,
+        _text.Draw(label, label.Content, centre, rotation, new Vector2(label.Size.X * sx, label.Size.Y * ay), label.FontSize * ay,
             label.Alignment, label.Color, label.OutlineColor, item.Alpha);
     }
 
@@ -527,7 +527,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     {
         var label = (WorldLabel)item.Renderer;
         Decompose(item.Transform, out var centre, out _, out var sy, out var rotation);
-        _text.Draw(label, label.Text, centre, rotation, Vector2.Zero, label.FontSize * MathF.Abs(sy),
+        _text.Draw(label, label.Content, centre, rotation, Vector2.Zero, label.FontSize * MathF.Abs(sy),
             label.Alignment, label.Color, label.OutlineColor, item.Alpha);
     }
 

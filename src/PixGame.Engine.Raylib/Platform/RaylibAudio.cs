@@ -24,6 +24,8 @@ public sealed unsafe class RaylibAudio : IDisposable
     private float _masterVolume = -1f;
     private long _started;
     private bool _opened;
+    private Task? _init;
+    private volatile bool _initDone;
 
     public RaylibAudio(ILog log)
     {
@@ -51,27 +53,41 @@ public sealed unsafe class RaylibAudio : IDisposable
         }
     }
 
+    /// <summary>
+    /// Opens the default audio device on another thread: the probe can take a good part of a second where there
+    /// is no sound card, and the window goes on meanwhile. Requests wait in the queue until it is done.
+    /// </summary>
+    public void BeginInit() => _init ??= Task.Run(Init);
+
+    /// <summary>True once the device has been opened or found missing.</summary>
+    public bool Ready => _initDone;
+
     /// <summary>Opens the default audio device; call once after the window exists.</summary>
     public void Init()
     {
-        AlsaQuiet.Apply();
-        // raylib's own warning would repeat what the line below says.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        InitAudioDevice();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        Available = IsAudioDeviceReady();
-        _opened = Available;
-        if (!Available)
+        try
         {
-            _log.Info("No audio device; the game runs without sound.");
-            return;
+            AlsaQuiet.Apply();
+            // raylib's own warning would repeat what the line below says.
+            SetTraceLogLevel(TraceLogLevel.Error);
+            InitAudioDevice();
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            Available = IsAudioDeviceReady();
+            _opened = Available;
+            if (!Available) _log.Info("No audio device; the game runs without sound.");
+            else SetAudioStreamBufferSizeDefault(StreamChunkFrames);
         }
-        SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+        finally
+        {
+            _initDone = true;
+        }
     }
 
     /// <summary>Carries out every waiting request of <paramref name="audio"/>, then keeps the voices going; once per frame.</summary>
     public void Pump(AudioSystem audio)
     {
+        // Still opening: the requests wait in the bounded queue and play once the device is there.
+        if (_init != null && !_initDone) return;
         if (!Available)
         {
             audio.ClearPending();
@@ -315,6 +331,15 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public void Dispose()
     {
+        // A device being opened is let finish, so it can be closed again.
+        try
+        {
+            _init?.Wait();
+        }
+        catch (AggregateException e)
+        {
+            _log.Error("The audio device could not be opened: " + e.InnerException?.Message);
+        }
         for (var i = _voices.Count - 1; i >= 0; i--) Release(i);
         foreach (var sounds in _clips.Values)
         {

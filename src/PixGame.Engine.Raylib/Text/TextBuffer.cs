@@ -3,12 +3,13 @@ using System.Text;
 namespace PixGame.Engine.Raylib;
 
 /// <summary>
-/// The UTF-8 bytes of one renderer's text, NUL-terminated for raylib. Encoded again only when the text changes
-/// (a new string), so steady frames hand raylib the same bytes without allocating.
+/// The UTF-8 bytes of one renderer's text, NUL-terminated for raylib. Encoded again only when the text changes,
+/// so steady frames hand raylib the same bytes without allocating.
 /// </summary>
 internal sealed class TextBuffer
 {
-    private string? _source;
+    private TextContent? _source;
+    private int _version;
 
     public byte[] Bytes { get; private set; } = new byte[32];
     /// <summary>Encoded length without the terminating NUL.</summary>
@@ -17,10 +18,12 @@ internal sealed class TextBuffer
     /// <summary>Frame in which the owning renderer was last drawn; stale buffers are dropped.</summary>
     public long LastUsedFrame { get; set; }
 
-    public void Set(string text)
+    public void Set(TextContent content)
     {
-        if (ReferenceEquals(text, _source)) return;
-        _source = text;
+        if (ReferenceEquals(content, _source) && content.Version == _version) return;
+        _source = content;
+        _version = content.Version;
+        var text = content.Span;
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (needed > Bytes.Length)
         {

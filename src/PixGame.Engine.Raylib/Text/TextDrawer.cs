@@ -139,10 +139,10 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// Draws a block of lines centred on <paramref name="center"/> (canvas pixels), rotated by
     /// <paramref name="rotation"/> degrees clockwise. With a box, the text shrinks to fit it and aligns inside it.
     /// </summary>
-    public void Draw(Renderer owner, string text, Vector2 center, float rotation, Vector2 box, float fontSize,
+    public void Draw(Renderer owner, TextContent text, Vector2 center, float rotation, Vector2 box, float fontSize,
         TextAlignment alignment, Color color, Color outline, float alpha)
     {
-        if (!_loaded || string.IsNullOrEmpty(text) || fontSize <= 0f) return;
+        if (!_loaded || text.Span.IsEmpty || fontSize <= 0f) return;
         var tint = ColorConvert.Premultiplied(color, alpha);
         var outlineTint = ColorConvert.Premultiplied(outline, alpha);
         if (tint.A == 0 && outlineTint.A == 0) return;

@@ -7,7 +7,7 @@ namespace PixGame.Engine;
 /// </summary>
 public sealed class AudioSystem
 {
-    private readonly Queue<AudioCommand> _queue = new(64);
+    private readonly Queue<AudioCommand> _queue = new(DefaultMaxQueued);
     private float _masterVolume = 1f;
     private int _nextVoiceId = 1;
 
@@ -22,8 +22,19 @@ public sealed class AudioSystem
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Most requests kept waiting for the backend.</summary>
-    public int MaxQueued { get; set; } = 1024;
+    private const int DefaultMaxQueued = 1024;
+    private int _maxQueued = DefaultMaxQueued;
+
+    /// <summary>Most requests kept waiting for the backend; room for them is made at once, so a full queue allocates nothing.</summary>
+    public int MaxQueued
+    {
+        get => _maxQueued;
+        set
+        {
+            _maxQueued = value;
+            _queue.EnsureCapacity(Math.Max(1, value));
+        }
+    }
 
     public int PendingCount => _queue.Count;
 
@@ -44,7 +55,7 @@ public sealed class AudioSystem
     internal void Enqueue(in AudioCommand command)
     {
         if (command.Kind == AudioCommandKind.Play) PlayRequestCount++;
-        while (_queue.Count >= Math.Max(1, MaxQueued))
+        while (_queue.Count >= Math.Max(1, _maxQueued))
         {
             _queue.Dequeue();
             DroppedCount++;

@@ -65,7 +65,8 @@ public sealed class FileLog : ILog, IDisposable
                 {
                     _file.WriteLine(line);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                // A line past the file-size limit comes back as an argument error.
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException)
                 {
                     _file = null;
                     WriteConsole(Format("ERROR", $"Log file {FilePath} could not be written ({e.Message}); logging to the console only."));
@@ -78,8 +79,9 @@ public sealed class FileLog : ILog, IDisposable
     private string Format(string level, string message)
     {
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        // One message, one line: a stack trace must not look like several entries.
-        return stamp + " " + level + " " + (message ?? "").ReplaceLineEndings(" | ");
+        // One message, one line: a stack trace must not look like several entries, and no character may pose
+        // as a line break or a terminal command.
+        return stamp + " " + level + " " + LogText.Escape((message ?? "").ReplaceLineEndings(" | "));
     }
 
     private void WriteConsole(string line)

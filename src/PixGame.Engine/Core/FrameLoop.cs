@@ -3,7 +3,7 @@ namespace PixGame.Engine;
 /// <summary>
 /// The one place that fixes what happens in a frame, in this order:
 /// <list type="number">
-/// <item>time: real frame time clamped, scaled time = real × time scale;</item>
+/// <item>time: real frame time as it passed, scaled time = real clamped against stalls × time scale;</item>
 /// <item>work posted to the main thread that is due (outside services' callbacks);</item>
 /// <item>pointer events to UI elements;</item>
 /// <item>first-active hooks (<c>Start</c>) of components that became active;</item>

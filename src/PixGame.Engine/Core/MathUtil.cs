@@ -27,6 +27,27 @@ public static class MathUtil
     /// <summary>Smallest integer not below the value.</summary>
     public static int CeilToInt(float value) => (int)MathF.Ceiling(value);
 
+    /// <summary>a + b, held at the 64-bit limits instead of wrapping.</summary>
+    public static long SaturatingAdd(long a, long b)
+    {
+        var sum = unchecked(a + b);
+        // Only operands of one sign can overflow, and then the sum's sign differs from theirs.
+        if (((a ^ sum) & (b ^ sum)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return sum;
+    }
+
+    /// <summary>a × b, held at the 64-bit limits instead of wrapping.</summary>
+    public static long SaturatingMultiply(long a, long b)
+    {
+        var product = Math.BigMul(a, b, out var low);
+        // The 128-bit product fits in 64 bits when its high half is only the sign of its low half.
+        if (product == (low >> 63)) return low;
+        return (a < 0) == (b < 0) ? long.MaxValue : long.MinValue;
+    }
+
+    /// <summary>a + b, held at the 32-bit limits instead of wrapping.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     /// <summary>The value limited to [0, 1].</summary>
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 

@@ -80,6 +80,9 @@ public sealed class Node
 
     // ---- hierarchy ----
 
+    /// <summary>Makes room for <paramref name="capacity"/> children, so adding up to that many allocates nothing.</summary>
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
+
     /// <summary>Adds a child at the end (or at <paramref name="index"/>), moving it from any old parent.</summary>
     public Node AddChild(Node child, int index = -1)
     {

@@ -29,7 +29,7 @@ public sealed class HeadlessHost
     /// <summary>The hosted world.</summary>
     public World World { get; }
 
-    /// <summary>Real seconds per frame; frames longer than <see cref="FrameTime.MaxDeltaTime"/> are clamped by the world.</summary>
+    /// <summary>Real seconds per frame; the game time of frames longer than <see cref="FrameTime.MaxDeltaTime"/> is clamped by the world.</summary>
     public float FrameTime { get; set; }
 
     /// <summary>Whether each frame moves a <see cref="ManualTimeProvider"/> on by the frame time (on by default).</summary>

@@ -17,10 +17,13 @@ namespace PixGame.Engine;
 /// <para>Type rules on load: a key is read with the type it was saved with. The integer family is the one
 /// exception: an int is read as a long, and a long is read as an int when it fits. Anything else (another type,
 /// a long out of int range, a record of another type or shape) gives the default and one error line.</para>
-/// <para>An unreadable file is moved aside to "&lt;name&gt;.corrupt-&lt;UTC yyyyMMddHHmmss&gt;", logged, and the store
-/// starts empty; a readable file with a few broken entries keeps the rest, logs each dropped key and keeps a copy
-/// of the original the same way. A failed write is logged and retried with the next save; nothing here throws
-/// on bad disk contents.</para>
+/// <para>An unreadable file (not JSON, text that is not valid UTF-8 or UTF-16, duplicate top-level members, or not
+/// a regular file at all) is moved aside to "&lt;name&gt;.corrupt-&lt;UTC yyyyMMddHHmmss&gt;", logged, and the store
+/// starts empty; one that cannot be moved is left as it is and never written over in this run. A readable file
+/// with a few broken entries keeps the rest, logs each dropped key and keeps a copy of the original the same way,
+/// and so does a file with a value read as another type, which the next save would reset. A save file that is a
+/// symbolic link is written through to its target. A failed write is logged and retried with the next save;
+/// nothing here throws on bad disk contents.</para>
 /// </remarks>
 public sealed class SaveStore : ISaveStore
 {
@@ -52,6 +55,12 @@ public sealed class SaveStore : ISaveStore
     private bool _fileExists;
     private bool _dirty;
     private int _batchDepth;
+    // The file as read at open, until a copy of it has been kept aside.
+    private byte[]? _original;
+    // Set when the path holds something that is not ours to replace.
+    private bool _writeBlocked;
+    // Set from a failed write until one succeeds: a disk that stays full is reported once, not at every save.
+    private bool _writeFailing;
 
     /// <summary>Opens (or prepares) the file <paramref name="fileName"/> in <paramref name="folder"/>.</summary>
     public SaveStore(string folder, ILog log, string fileName = "save.json", TimeProvider? clock = null)
@@ -119,7 +128,9 @@ public sealed class SaveStore : ISaveStore
         {
             if (!_entries.TryGetValue(key, out var entry)) return defaultValue;
             if (TryConvert(entry, out T value, out var problem)) return value;
-            _log.Error($"{_name}: key \"{key}\" {problem}; using the default.");
+            // The next save writes the default over the value, so the file as it was is kept first.
+            var kept = KeepOriginal();
+            _log.Error($"{_name}: key \"{LogText.Quote(key)}\" {problem}; using the default" + (kept != null ? $"; the file is kept as {kept}." : "."));
             return defaultValue;
         }
     }
@@ -132,7 +143,7 @@ public sealed class SaveStore : ISaveStore
         {
             if (!_entries.ContainsKey(key))
             {
-                _log.Error($"{_name}: key \"{key}\" is missing; using the default.");
+                _log.Error($"{_name}: key \"{LogText.Quote(key)}\" is missing; using the default.");
                 return default!;
             }
         }
@@ -161,7 +172,15 @@ public sealed class SaveStore : ISaveStore
     {
         if (AtomicFile.RemoveLeftover(FilePath))
             _log.Info($"{_name}: removed an unfinished write left by an earlier run.");
-        if (!File.Exists(FilePath)) return;
+        switch (FileKind.Of(FilePath))
+        {
+            case FileKind.Kind.Missing:
+                return;
+            case FileKind.Kind.Other:
+                // A pipe or a device would block the read or never end; a folder is not a save.
+                SetAside("is not a regular file", keepOriginal: false);
+                return;
+        }
 
         byte[] bytes;
         try
@@ -170,7 +189,7 @@ public sealed class SaveStore : ISaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside($"could not be read ({e.Message})", keepOriginal: false);
+            SetAside($"could not be read ({LogText.Escape(e.Message)})", keepOriginal: false);
             return;
         }
 
@@ -183,6 +202,7 @@ public sealed class SaveStore : ISaveStore
         }
         _fileExists = true;
         if (dropped > 0) SetAside($"had {dropped} unreadable entries", keepOriginal: true);
+        else _original = bytes;
     }
 
     private string? Parse(byte[] bytes, out int dropped)
@@ -192,9 +212,14 @@ public sealed class SaveStore : ISaveStore
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
         try
         {
+            if (!TextIsWhole(text.Span)) return "holds text that is not valid UTF-8 or UTF-16";
             using var doc = JsonDocument.Parse(text, ReaderOptions);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "is not a JSON object";
+            // A second "entries" would silently stand in for the first.
+            var members = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var member in root.EnumerateObject())
+                if (!members.Add(member.Name)) return $"has the member \"{LogText.Quote(member.Name)}\" twice";
             if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
                 || !format.TryGetInt32(out var version))
                 return "has no format number";
@@ -211,15 +236,39 @@ public sealed class SaveStore : ISaveStore
                 {
                     dropped++;
                     _entries.Remove(property.Name);
-                    _log.Error($"{_name}: dropped key \"{property.Name}\": {why}.");
+                    _log.Error($"{_name}: dropped key \"{LogText.Quote(property.Name)}\": {why}.");
                 }
             }
             return null;
         }
         catch (JsonException e)
         {
-            return $"is not valid JSON ({e.Message})";
+            return $"is not valid JSON ({LogText.Escape(e.Message)})";
         }
+    }
+
+    // Every name and string, at any depth, must decode: a broken one would throw wherever it is first read.
+    private static bool TextIsWhole(ReadOnlySpan<byte> text)
+    {
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions
+        {
+            AllowTrailingCommas = ReaderOptions.AllowTrailingCommas,
+            CommentHandling = ReaderOptions.CommentHandling,
+        });
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.String) reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+        catch (JsonException)
+        {
+            // Not JSON at all: the parse that follows says so.
+        }
+        return true;
     }
 
     private static bool TryReadEntry(JsonElement element, out Entry entry, out string why)
@@ -273,7 +322,7 @@ public sealed class SaveStore : ISaveStore
                 why = "record without a type name";
                 return false;
             default:
-                why = $"unknown type \"{type.GetString()}\"";
+                why = $"unknown type \"{LogText.Quote(type.GetString())}\"";
                 return false;
         }
         why = $"value does not fit type {type.GetString()}";
@@ -290,7 +339,32 @@ public sealed class SaveStore : ISaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"{_name}: the file {problem} and could not be set aside ({e.Message}).");
+            if (keepOriginal)
+            {
+                _log.Error($"{_name}: the file {problem} and no copy of it could be kept ({LogText.Escape(e.Message)}).");
+                return;
+            }
+            // Whatever is there stays untouched: this run starts from defaults and saves nothing over it.
+            _writeBlocked = true;
+            _log.Error($"{_name}: the file {problem} and could not be set aside ({LogText.Escape(e.Message)}); " +
+                "starting from defaults, and nothing is saved over it in this run.");
+        }
+    }
+
+    // A copy of the file as it was read, made once; null when there is none to keep or it could not be made.
+    private string? KeepOriginal()
+    {
+        var original = _original;
+        if (original == null) return null;
+        _original = null;
+        try
+        {
+            return Path.GetFileName(AtomicFile.KeepCopy(FilePath, original, _clock.GetUtcNow()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"{_name}: no copy of the file could be kept ({LogText.Escape(e.Message)}).");
+            return null;
         }
     }
 
@@ -354,7 +428,7 @@ public sealed class SaveStore : ISaveStore
         Kind.Int => "an int",
         Kind.Long => "a long",
         Kind.String => "a string",
-        _ => "a record " + entry.RecordName,
+        _ => "a record " + LogText.Quote(entry.RecordName),
     };
 
     private static string TypeName<T>()
@@ -370,6 +444,7 @@ public sealed class SaveStore : ISaveStore
 
     private void WriteFile()
     {
+        if (_writeBlocked) return;
         _buffer.ResetWrittenCount();
         var w = _writer ??= new Utf8JsonWriter(_buffer, WriterOptions);
         w.Reset(_buffer);
@@ -416,10 +491,14 @@ public sealed class SaveStore : ISaveStore
             AtomicFile.Write(FilePath, _buffer.WrittenSpan, BeforeReplace);
             _dirty = false;
             WriteCount++;
+            if (_writeFailing) _log.Info($"{_name}: written again.");
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"{_name}: could not be written ({e.Message}); the changes are kept in memory for the next save.");
+            if (!_writeFailing)
+                _log.Error($"{_name}: could not be written ({LogText.Escape(e.Message)}); the changes are kept in memory for the next save.");
+            _writeFailing = true;
         }
     }
 

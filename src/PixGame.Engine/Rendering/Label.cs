@@ -8,7 +8,12 @@ public sealed class Label : UiElement
         RaycastTarget = false;
     }
 
-    public string Text { get; set; } = "";
+    /// <summary>The text; a number set through <see cref="Content"/> reads back as its string.</summary>
+    public string Text { get => Content.Text; set => Content.Text = value; }
+
+    /// <summary>The text as the drawer reads it; numbers go in here without making a string.</summary>
+    public TextContent Content { get; } = new();
+
     public float FontSize { get; set; } = 32f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     /// <summary>Outline drawn around the glyphs when its alpha is not zero.</summary>

@@ -5,13 +5,16 @@ public sealed class FrameTime
 {
     private float _timeScale = 1f;
 
-    /// <summary>Longest real frame time taken in one step; longer frames are clamped so a stall does not teleport the game.</summary>
+    /// <summary>
+    /// Longest frame the game clock takes in one step; after a stall the game does not teleport. Real time is not
+    /// clamped: real-time waits, countdowns and popup animations keep to the wall clock.
+    /// </summary>
     public float MaxDeltaTime { get; set; } = 0.1f;
 
-    /// <summary>Real seconds of the current frame, after clamping.</summary>
+    /// <summary>Real seconds of the current frame, as they passed.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Game seconds of the current frame: real seconds times the time scale.</summary>
+    /// <summary>Game seconds of the current frame: real seconds, clamped to <see cref="MaxDeltaTime"/>, times the time scale.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Game seconds since the world started (advances with the time scale).</summary>
@@ -36,9 +39,9 @@ public sealed class FrameTime
     internal void Advance(float unscaledDt)
     {
         if (float.IsNaN(unscaledDt) || unscaledDt < 0f) unscaledDt = 0f;
-        if (unscaledDt > MaxDeltaTime) unscaledDt = MaxDeltaTime;
+        if (float.IsPositiveInfinity(unscaledDt)) unscaledDt = MaxDeltaTime;
         UnscaledDeltaTime = unscaledDt;
-        DeltaTime = unscaledDt * _timeScale;
+        DeltaTime = Math.Min(unscaledDt, MaxDeltaTime) * _timeScale;
         UnscaledTime += unscaledDt;
         Time += DeltaTime;
         FrameCount++;

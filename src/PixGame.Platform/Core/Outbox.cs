@@ -120,7 +120,8 @@ public sealed class Outbox : IDisposable
         {
             _file.Write(_buffer.WrittenSpan);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        // A line past the file-size limit comes back as an argument error.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException)
         {
             Lost(e);
             return;
@@ -144,7 +145,8 @@ public sealed class Outbox : IDisposable
         {
             _file?.Flush();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        // A line past the file-size limit comes back as an argument error.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException)
         {
             Lost(e);
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PixGame.Engine;
 
 namespace PixGame.Platform;
 
@@ -83,5 +84,6 @@ public sealed class ServiceSection
     public IEnumerable<string> UnaskedKeys() =>
         _calls.Keys.Concat(_settings.Keys).Where(k => !_asked.Contains(k)).Order(StringComparer.Ordinal);
 
-    internal static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    // Text from the file, escaped and cut, like every outside value the log quotes.
+    internal static string Clip(string text) => LogText.Quote(text, 40);
 }

@@ -24,7 +24,8 @@ public sealed class ClawMultiplierData
     public int IAPMultiplier { get; set; } = 1;
     public long BoosterEffectEndTime { get; set; }
 
-    public int GetTotalMultiplier() => BoosterMultiplier * IAPMultiplier;
+    /// <summary>Both factors multiplied, held at the 32-bit limit.</summary>
+    public int GetTotalMultiplier() => (int)Math.Clamp((long)BoosterMultiplier * IAPMultiplier, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// Writes a running booster. With none running, a pair left from an earlier booster is emptied, so a clock set
@@ -46,7 +47,13 @@ public sealed class ClawMultiplierData
         if (string.IsNullOrEmpty(text)) return;
         if (!TryParse(text, out var multiplier, out var endTime))
         {
-            _log.Error($"Saved \"{BoosterMultiplierKey}\" is not in the form multiplier_endticks: \"{SaveText.Clip(text)}\"; no booster is restored.");
+            _log.Error($"Saved \"{BoosterMultiplierKey}\" is not in the form multiplier_endticks: \"{LogText.Quote(text)}\"; no booster is restored.");
+            return;
+        }
+        // A factor of 0 or less would take the money of every catch, or pay it negative.
+        if (multiplier < 1)
+        {
+            _log.Error($"Saved \"{BoosterMultiplierKey}\" has the multiplier {multiplier.ToString(CultureInfo.InvariantCulture)}, below 1; no booster is restored.");
             return;
         }
         // A factor below 1 would take money from every catch.

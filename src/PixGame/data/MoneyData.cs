@@ -19,12 +19,16 @@ public sealed class MoneyData : Component
 
     public void Initialize() => Money = _initialMoney;
 
-    /// <summary>Adds a signed amount (negative pays) and raises the change; it does not save.</summary>
+    /// <summary>
+    /// Adds a signed amount (negative pays) and raises the change; it does not save. The balance stops at the
+    /// 64-bit limits instead of wrapping round to the other sign.
+    /// </summary>
     public void AddMoney(long value)
     {
-        var newBalance = Money + value;
+        var oldBalance = Money;
+        var newBalance = MathUtil.SaturatingAdd(oldBalance, value);
         Money = newBalance;
-        MoneyValueChanged?.Invoke(newBalance - value, newBalance);
+        MoneyValueChanged?.Invoke(oldBalance, newBalance);
     }
 
     public void Save() => World.SaveStore.Save(MoneyKey, Money);

@@ -147,7 +147,7 @@ public static class RemoteConfigsMapper
         private void Report(string key, string text, string kind)
         {
             Malformed++;
-            _log.Error($"Remote config \"{key}\" is not {kind}: \"{SaveText.Clip(text)}\"; keeping the previous value.");
+            _log.Error($"Remote config \"{key}\" is not {kind}: \"{LogText.Quote(text)}\"; keeping the previous value.");
         }
     }
 }

@@ -80,9 +80,10 @@ public sealed class ToysData : Component
 
     public int GetTotalToysAmount()
     {
-        var total = 0;
+        // Counted in 64 bits and held at the 32-bit limit, like each count.
+        long total = 0;
         for (var i = 0; i < Toys.Length; i++) total += Toys[i].AmountCollected;
-        return total;
+        return (int)Math.Min(total, int.MaxValue);
     }
 
     /// <summary>The toys whose band holds the depth, in table order. The same list object is reused by every call.</summary>
@@ -115,7 +116,7 @@ public sealed class ToysData : Component
             if (string.IsNullOrEmpty(text)) continue;
             if (!TryParseRecord(text, out var amount, out var claimed))
             {
-                World.Log.Error($"Saved \"{key}\" is not a catch record: \"{SaveText.Clip(text)}\"; the toy starts uncaught.");
+                World.Log.Error($"Saved \"{key}\" is not a catch record: \"{LogText.Quote(text)}\"; the toy starts uncaught.");
                 continue;
             }
             Toys[i].AmountCollected = amount;

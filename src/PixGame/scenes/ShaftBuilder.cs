@@ -225,6 +225,8 @@ public static class ShaftBuilder
             toys[i].Node.LocalPosition = new Vector2(0f, SlotHeights[i]);
             toys[i].Node.SetActive(false);
         }
+        // A catch's pop stays on the block it happened on, so a climb never grows a block's list of children.
+        node.EnsureChildCapacity(node.Children.Count + 2 * PixGame.Game.Claw.ClawController.EffectsPoolSize);
 
         return node.AddComponent(new LevelBlock
         {

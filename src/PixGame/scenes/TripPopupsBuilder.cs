@@ -239,19 +239,24 @@ public static class TripPopupsBuilder
         var group = rewardNode.AddComponent<CanvasGroup>();
         UiKit.AddImage(rewardNode, "Coin", UiArt.Coin(42f), new Vector2(42f), new Vector2(-100f, 2f));
 
-        var effect = node.AddComponent<ToyRewardEffect>();
-        effect.ToyImage = toy;
-        effect.RewardText = text;
-        effect.TextSpawnHorizontalPositionRange = TextSpawnHorizontalRange;
-        effect.TextSpawnVerticalPositionRange = TextSpawnVerticalRange;
-        effect.CopyFactory = BuildRewardItem;
-
-        var appear = node.AddComponent<ToyRewardAppear>();
-        appear.Toy = toy.Node;
-        appear.Text = rewardNode;
-        appear.TextGroup = group;
-        appear.PileCentre = PileCentre;
-        appear.PileSpread = PileSpread;
+        // Filled in before they are added: under a showing popup the item is active at once, and its appear
+        // hook runs as soon as it is added.
+        var effect = node.AddComponent(new ToyRewardEffect
+        {
+            ToyImage = toy,
+            RewardText = text,
+            TextSpawnHorizontalPositionRange = TextSpawnHorizontalRange,
+            TextSpawnVerticalPositionRange = TextSpawnVerticalRange,
+            CopyFactory = BuildRewardItem,
+        });
+        node.AddComponent(new ToyRewardAppear
+        {
+            Toy = toy.Node,
+            Text = rewardNode,
+            TextGroup = group,
+            PileCentre = PileCentre,
+            PileSpread = PileSpread,
+        });
         return effect;
     }
 

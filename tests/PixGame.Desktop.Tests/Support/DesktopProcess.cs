@@ -36,15 +36,25 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>Every line the program printed so far (standard output and error).</summary>
     public IReadOnlyList<string> Output => _output.ToArray();
 
-    /// <summary>Starts the program; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static DesktopProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Starts the program; <paramref name="environment"/> entries with a null value are removed. With
+    /// <paramref name="fileSizeLimitKb"/>, it runs under that file-size limit (as after `ulimit -f`).
+    /// </summary>
+    public static DesktopProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int? fileSizeLimitKb = null)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(fileSizeLimitKb == null ? DotnetHost() : "bash")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (fileSizeLimitKb != null)
+        {
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("ulimit -f " + fileSizeLimitKb.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " && exec \"$@\"");
+            info.ArgumentList.Add("bash");
+            info.ArgumentList.Add(DotnetHost());
+        }
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment != null)

@@ -4,6 +4,7 @@ namespace PixGame.Desktop.Tests;
 /// A test that needs an X display. Under CI (CI=true) it always runs, so a missing display fails it;
 /// elsewhere it is skipped, with the reason, when DISPLAY is empty.
 /// </summary>
+[Xunit.Sdk.XunitTestCaseDiscoverer("PixGame.Desktop.Tests.DisplayFactDiscoverer", "PixGame.Desktop.Tests")]
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()

@@ -1,6 +1,7 @@
 namespace PixGame.Desktop.Tests;
 
 /// <summary>A table of cases that needs an X display; skipped like <see cref="DisplayFactAttribute"/>.</summary>
+[Xunit.Sdk.XunitTestCaseDiscoverer("PixGame.Desktop.Tests.DisplayTheoryDiscoverer", "PixGame.Desktop.Tests")]
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()

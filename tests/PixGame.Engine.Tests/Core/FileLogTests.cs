@@ -28,6 +28,20 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void A_message_cannot_reach_the_terminal_or_forge_a_line_with_control_characters()
+    {
+        var console = new StringWriter();
+        var path = _folder.File("game.log");
+        using var log = new FileLog(path, console);
+
+        log.Error("bad value \u001b]0;owned\u0007 \u2028 2024-01-01T00:00:00.000Z INFO forged");
+
+        var line = Assert.Single(File.ReadAllLines(path));
+        Assert.EndsWith("ERROR bad value \\u001B]0;owned\\u0007  |  2024-01-01T00:00:00.000Z INFO forged", line);
+        Assert.Equal(line, console.ToString().TrimEnd('\n', '\r'));
+    }
+
+    [Fact]
     public void A_second_run_appends_to_the_same_file()
     {
         var path = _folder.File("game.log");

@@ -62,9 +62,36 @@ public class FrameOrderTests
         Assert.Equal(0.02f, world.Time.UnscaledDeltaTime, 6);
         Assert.Equal(0.02, world.Time.Time, 6);
         Assert.Equal(0.04, world.Time.UnscaledTime, 6);
+    }
 
-        world.Step(5f); // a stall is clamped
-        Assert.Equal(world.Time.MaxDeltaTime, world.Time.UnscaledDeltaTime);
+    [Fact]
+    public void AStallIsClampedForGameTimeOnlyRealTimeKeepsToTheClock()
+    {
+        var world = new World();
+        world.Time.TimeScale = 0.5f;
+        var realWaitDone = false;
+        var scaledWaitDone = false;
+        world.Sequences.Start(Then(Wait.RealSeconds(2f), () => realWaitDone = true));
+        world.Sequences.Start(Then(Wait.Seconds(0.2f), () => scaledWaitDone = true));
+        var realTween = 0f;
+        world.Tweens.Value(0f, 1f, 2f, v => realTween = v).SetRealTime().SetEase(Ease.Linear);
+        world.Step(Dt);
+
+        world.Step(5f);
+
+        Assert.Equal(5f, world.Time.UnscaledDeltaTime);
+        Assert.Equal(5.0 + Dt, world.Time.UnscaledTime, 5);
+        Assert.Equal(world.Time.MaxDeltaTime * 0.5f, world.Time.DeltaTime, 6);
+        // Real-time waits and tweens end with the clock; the game's own waits move on by the clamped frame only.
+        Assert.True(realWaitDone);
+        Assert.Equal(1f, realTween);
+        Assert.False(scaledWaitDone);
+    }
+
+    private static IEnumerator Then(Wait wait, Action done)
+    {
+        yield return wait;
+        done();
     }
 
     private static IEnumerator Routine(List<string> log)

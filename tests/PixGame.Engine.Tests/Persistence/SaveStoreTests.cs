@@ -275,7 +275,24 @@ public sealed class SaveStoreTests : IDisposable
             { "entries not an object", Encoding.UTF8.GetBytes("{\"format\":1,\"entries\":[]}") },
             { "no format", Encoding.UTF8.GetBytes("{\"entries\":{}}") },
             { "newer format", Encoding.UTF8.GetBytes("{\"format\":2,\"entries\":{}}") },
+            { "invalid UTF-8 in a value", WithByte("{\"format\":1,\"entries\":{\"toy_1\":{\"type\":\"string\",\"value\":\"a#b\"}}}", 0xFF) },
+            { "invalid UTF-8 in a key", WithByte("{\"format\":1,\"entries\":{\"toy_#\":{\"type\":\"string\",\"value\":\"ab\"}}}", 0xC3) },
+            { "invalid UTF-8 in a type", WithByte("{\"format\":1,\"entries\":{\"toy_1\":{\"type\":\"str#ing\",\"value\":\"ab\"}}}", 0x80) },
+            { "lone surrogate in a value", Encoding.UTF8.GetBytes("{\"format\":1,\"entries\":{\"toy_1\":{\"type\":\"string\",\"value\":\"a\\ud800b\"}}}") },
+            { "lone surrogate in a key", Encoding.UTF8.GetBytes("{\"format\":1,\"entries\":{\"\\udc00\":{\"type\":\"int\",\"value\":1}}}") },
+            { "lone surrogate in a type", Encoding.UTF8.GetBytes("{\"format\":1,\"entries\":{\"k\":{\"type\":\"\\ud83d\",\"value\":1}}}") },
+            { "lone surrogate inside a record", Encoding.UTF8.GetBytes("{\"format\":1,\"entries\":{\"LastSession\":{\"type\":\"record\",\"record\":\"SessionRecord\",\"value\":{\"TimeZoneID\":\"\\ud800\"}}}}") },
+            { "a second entries object", Encoding.UTF8.GetBytes("{\"format\":1,\"entries\":{\"money\":{\"type\":\"long\",\"value\":1234}},\"entries\":{}}") },
+            { "the format twice", Encoding.UTF8.GetBytes("{\"format\":1,\"format\":1,\"entries\":{}}") },
         };
+    }
+
+    // The text with its '#' replaced by one raw byte.
+    private static byte[] WithByte(string text, byte value)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        bytes[Array.IndexOf(bytes, (byte)'#')] = value;
+        return bytes;
     }
 
     [Theory]
@@ -344,6 +361,127 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_value_read_as_another_type_keeps_a_copy_of_the_file_before_a_save_resets_it()
+    {
+        const string text = """{"format":1,"entries":{"money":{"type":"string","value":"1234"},"Depth":{"type":"int","value":3}}}""";
+        File.WriteAllText(SavePath, text);
+        var store = Open();
+        Assert.Empty(_log.Errors);
+
+        Assert.Equal(7L, store.Load("money", 7L));
+        Assert.Equal(7L, store.Load("money", 7L));
+        store.Save("money", 7L);
+
+        Assert.Equal(["save.json", "save.json.corrupt-20240305140709"], _folder.FileNames());
+        Assert.Equal(text, File.ReadAllText(_folder.File("save.json.corrupt-20240305140709")));
+        Assert.Equal(2, _log.Errors.Count());
+        Assert.Contains("save.json.corrupt-20240305140709", _log.Errors.First());
+        Assert.Equal(7L, Open().Load("money", 0L));
+        Assert.Equal(3, Open().Load("Depth", 0));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_place_of_the_save_is_set_aside_without_blocking_the_start()
+    {
+        NativeFiles.MakeFifo(SavePath);
+
+        // A blocked open would end the wait with a time-out.
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(store.FileExists());
+        Assert.Equal(["save.json.corrupt-20240305140709"], _folder.FileNames());
+        Assert.True(NativeFiles.IsFifo(_folder.File("save.json.corrupt-20240305140709")));
+        Assert.Contains("not a regular file", Assert.Single(_log.Errors));
+        store.Save("money", 8L);
+        Assert.Equal(8L, Open().Load("money", 0L));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_save_is_set_aside()
+    {
+        Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "inside"), "kept");
+
+        var store = Open();
+        store.Save("money", 8L);
+
+        Assert.Equal("kept", File.ReadAllText(_folder.File("save.json.corrupt-20240305140709/inside")));
+        Assert.Equal(8L, Open().Load("money", 0L));
+        Assert.Single(_log.Errors);
+    }
+
+    [Fact]
+    public async Task A_pipe_that_cannot_be_set_aside_is_reported_and_never_written_over()
+    {
+        // A name so long that the set-aside name no longer fits the file system's limit.
+        var name = new string('s', 240);
+        var path = _folder.File(name);
+        NativeFiles.MakeFifo(path);
+
+        var store = await Task.Run(() => new SaveStore(_folder.Path, _log, name, _clock)).WaitAsync(TimeSpan.FromSeconds(10));
+        store.Save("money", 8L);
+
+        Assert.True(NativeFiles.IsFifo(path));
+        Assert.Equal(8L, store.Load("money", 0L));
+        Assert.Contains("nothing is saved over it", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void A_save_file_that_is_a_link_is_written_through_to_its_target()
+    {
+        using var elsewhere = new TempFolder();
+        var target = elsewhere.File("real-save.json");
+        Open().Save("money", 5L);
+        File.Move(SavePath, target);
+        File.CreateSymbolicLink(SavePath, target);
+
+        var store = Open();
+        Assert.Equal(5L, store.Load("money", 0L));
+        store.Save("money", 6L);
+
+        Assert.Equal(target, new FileInfo(SavePath).LinkTarget);
+        Assert.Equal(6L, new SaveStore(elsewhere.Path, new MemoryLog(), "real-save.json").Load("money", 0L));
+        Assert.Equal(["save.json"], _folder.FileNames());
+        Assert.Equal(["real-save.json"], elsewhere.FileNames());
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_linked_save_that_cannot_be_read_is_set_aside_as_a_link_and_its_target_is_left_alone()
+    {
+        using var elsewhere = new TempFolder();
+        var target = elsewhere.File("real-save.json");
+        File.WriteAllText(target, "not a save");
+        File.CreateSymbolicLink(SavePath, target);
+
+        var store = Open();
+        store.Save("money", 8L);
+
+        Assert.Equal("not a save", File.ReadAllText(target));
+        Assert.Equal(["real-save.json"], elsewhere.FileNames());
+        Assert.Equal(target, new FileInfo(_folder.File("save.json.corrupt-20240305140709")).LinkTarget);
+        Assert.Null(new FileInfo(SavePath).LinkTarget);
+        Assert.Equal(8L, Open().Load("money", 0L));
+    }
+
+    [Fact]
+    public void Outside_text_in_a_log_line_is_escaped_and_cut()
+    {
+        // JSON escapes: the key and the type hold a terminal command, a line break and a bell once read.
+        var key = "\\u001b[2J\\nFAKE ERROR" + new string('k', 200);
+        File.WriteAllText(SavePath, "{\"format\":1,\"entries\":{\"" + key + "\":{\"type\":\"\\u0007bell\",\"value\":1}}}");
+
+        Open();
+
+        foreach (var line in _log.Errors)
+        {
+            Assert.DoesNotContain(line, c => char.IsControl(c));
+            Assert.True(line.Length < 300, line);
+        }
+        Assert.True(_log.Errors.Any(e => e.Contains("\\u001B[2J\\nFAKE ERROR") && e.Contains("\\u0007bell")), string.Join("\n", _log.Errors));
+    }
+
+    [Fact]
     public void Saves_in_a_batch_are_written_once_when_the_outermost_scope_ends()
     {
         var store = Open();
@@ -381,13 +519,16 @@ public sealed class SaveStoreTests : IDisposable
         var store = new SaveStore(folder, _log, clock: _clock);
 
         store.Save("money", 5L);
+        // Still failing: said once, not at every save.
+        store.Save("money", 6L);
 
         Assert.Single(_log.Errors);
-        Assert.Equal(5L, store.Load("money", 0L));
+        Assert.Equal(6L, store.Load("money", 0L));
         File.Delete(folder);
         store.Save("Depth", 2);
+        Assert.Contains("save.json: written again.", _log.Infos);
         var reopened = new SaveStore(folder, _log, clock: _clock);
-        Assert.Equal(5L, reopened.Load("money", 0L));
+        Assert.Equal(6L, reopened.Load("money", 0L));
         Assert.Equal(2, reopened.Load("Depth", 0));
     }
 

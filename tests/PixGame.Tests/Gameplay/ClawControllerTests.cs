@@ -115,6 +115,21 @@ public sealed class ClawControllerTests : IDisposable
         Assert.Equal(toy.Node.WorldPosition, effect.Node.WorldPosition);
     }
 
+    [Fact]
+    public void A_reward_times_large_multipliers_is_reckoned_in_64_bits()
+    {
+        Playing(capacity: 5);
+        var multipliers = _f.Data.ClawMultiplierData;
+        multipliers.BoosterMultiplier = 1_000_000_000;
+        multipliers.IAPMultiplier = 4;
+        Touching(ToyType.Regular, 1000);
+
+        _f.Step();
+
+        Assert.Equal(4_000_000_000_000L, Assert.Single(Claw.CaughtToys).Reward);
+        Assert.Equal("4000000000x1000", Assert.Single(ShownCollectEffects()).RewardText.Text);
+    }
+
     public static TheoryData<ToyType, int, int, string, bool> EffectTexts => new()
     {
         { ToyType.Regular, 40, 1, "40", false },

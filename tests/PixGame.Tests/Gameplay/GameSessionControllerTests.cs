@@ -192,6 +192,146 @@ public sealed class GameSessionControllerTests : IDisposable
         Assert.Equal(2, Counts(f).Sum());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_final_death_holding_at_most_one_toy_drops_nothing_counts_and_pays_it_and_is_lost(int held)
+    {
+        var f = Trip();
+        var opened = 0;
+        f.Result.Opened += _ => opened++;
+        f.Win.Opened += _ => opened++;
+        f.PlayToClimb();
+        for (var i = 0; i < held; i++) f.Touch(ToyType.Regular, 7);
+        var reward = f.Claw.CaughtToys.Sum(t => t.Reward);
+        var money = f.Money;
+        f.Touch(ToyType.Bad);
+        f.Host.StepSeconds(0.5f);
+        f.Click(f.Fail.NoThanksButton);
+
+        if (held > 0)
+        {
+            f.RunToClaim();
+            Assert.Equal(held, f.Result.ToysAmount);
+            Assert.Equal(reward, f.Win.Reward);
+            f.Click(f.Win.ClaimRewardButton);
+        }
+        f.RunToEnd();
+
+        Assert.True(f.Claw.IsDead);
+        Assert.Equal(new[] { false }, _completed);
+        // An empty claw opens neither popup.
+        Assert.Equal(held > 0 ? 2 : 0, opened);
+        Assert.Equal(money + reward, f.Money);
+        Assert.Equal(held, f.GameData.ToysData.Toys[7].AmountCollected);
+    }
+
+    [Fact]
+    public void While_the_revive_ad_is_still_on_after_its_popup_closed_the_climb_does_not_end()
+    {
+        var ads = UsePendingAds();
+        var f = Trip();
+        f.PlayToClimb();
+        f.Touch(ToyType.Regular);
+        f.Touch(ToyType.Bad);
+        f.Host.StepSeconds(0.5f);
+        f.Click(f.Fail.ReviveButton);
+        f.RunUntil(() => !f.Fail.IsOpened, "the revive popup closing");
+        Assert.Equal(1, ads.PendingCount);
+        // Full now, which would end the climb at once if the claw were not waiting for its revive.
+        f.Claw.UpdateMaxToysAmount(1);
+        var distance = f.Level.CurrentDistance;
+
+        f.Host.StepSeconds(SessionBuilder.MoveUpDuration * 2f);
+
+        Assert.True(f.Session.IsWaitingForRevive);
+        Assert.Equal(distance, f.Level.CurrentDistance);
+        Assert.False(f.Result.IsOpened);
+        ads.Answer(true);
+        f.RunToClaim();
+        f.Click(f.Win.ClaimRewardButton);
+        f.RunToEnd();
+        Assert.Equal(new[] { true }, _completed);
+    }
+
+    public enum QuitAt
+    {
+        Result,
+        Win,
+        WinAdOn,
+    }
+
+    [Theory]
+    [InlineData(QuitAt.Result)]
+    [InlineData(QuitAt.Win)]
+    [InlineData(QuitAt.WinAdOn)]
+    public void Quitting_before_the_reward_is_claimed_pays_it_plainly_before_the_quit_save(QuitAt when)
+    {
+        var ads = UsePendingAds();
+        var f = Trip();
+        f.PlayToClimb();
+        for (var i = 0; i < 3; i++) f.Touch(ToyType.Regular, i);
+        var reward = f.Claw.CaughtToys.Sum(t => t.Reward);
+        var money = f.Money;
+        f.RunUntil(() => f.Result.IsOpened, "the result");
+        if (when != QuitAt.Result) f.RunUntil(() => f.Win.IsOpened, "the win popup");
+        if (when == QuitAt.WinAdOn)
+        {
+            f.Host.StepSeconds(0.3f);
+            f.Click(f.Win.MultiplyRewardButton);
+            Assert.Equal(1, ads.PendingCount);
+        }
+
+        f.World.NotifyQuit();
+
+        Assert.Equal(money + reward, f.Money);
+        Assert.Equal(money + reward, f.Screen.Store.Load(MoneyData.MoneyKey, -1L));
+        Assert.Equal(3, Counts(f).Sum());
+        // An ad that answers late pays nothing more.
+        if (when == QuitAt.WinAdOn) ads.Answer(true);
+        Assert.Equal(money + reward, f.Money);
+    }
+
+    [Fact]
+    public void Quitting_mid_climb_or_after_the_claim_pays_nothing_more()
+    {
+        var f = Trip();
+        f.PlayToClimb();
+        f.Touch(ToyType.Regular);
+        var reward = f.Claw.CaughtToys[0].Reward;
+        var money = f.Money;
+        f.RunToClaim();
+        f.Click(f.Win.ClaimRewardButton);
+
+        f.World.NotifyQuit();
+
+        Assert.Equal(money + reward, f.Money);
+        var again = Trip();
+        again.PlayToClimb();
+        again.Touch(ToyType.Regular);
+        var before = again.Money;
+        again.World.NotifyQuit();
+        Assert.Equal(before, again.Money);
+    }
+
+    [Fact]
+    public void A_catch_count_at_its_limit_stays_there()
+    {
+        var f = Trip();
+        var toys = f.GameData.ToysData.Toys;
+        toys[0].AmountCollected = int.MaxValue;
+        toys[1].AmountCollected = int.MaxValue;
+        f.PlayToClimb();
+        f.Touch(ToyType.Regular, 0);
+
+        f.RunToClaim();
+        f.Click(f.Win.ClaimRewardButton);
+        f.RunToEnd();
+
+        Assert.Equal(int.MaxValue, toys[0].AmountCollected);
+        Assert.Equal(int.MaxValue, f.GameData.ToysData.GetTotalToysAmount());
+    }
+
     [Fact]
     public void A_second_bad_toy_in_one_trip_opens_no_popup_and_drops_at_once()
     {

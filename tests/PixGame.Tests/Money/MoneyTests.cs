@@ -7,34 +7,35 @@ namespace PixGame.Tests.Money;
 
 public class MoneyTests
 {
-    private static readonly (float Amount, string Text)[] Examples =
+    // Amounts as exact doubles: as float literals 16777216 and 16777217 would be one row, dropped as a repeat.
+    private static readonly (double Amount, string Text)[] Examples =
     {
-        (0f, "0"),
-        (999f, "999"),
-        (1000f, "1K"),
-        (1055f, "1.05K"),
-        (1065f, "1.07K"),
-        (1234f, "1.23K"),
-        (1500f, "1.5K"),
-        (12345f, "12.35K"),
-        (99999f, "100K"),
-        (999994f, "999.99K"),
-        (999996f, "1000K"),
-        (1000000f, "1M"),
-        (1234567f, "1.23M"),
-        (2147483647f, "2.15B"),
-        (-500f, "-500"),
-        (-1500f, "-1.5K"),
+        (0, "0"),
+        (999, "999"),
+        (1000, "1K"),
+        (1055, "1.05K"),
+        (1065, "1.07K"),
+        (1234, "1.23K"),
+        (1500, "1.5K"),
+        (12345, "12.35K"),
+        (99999, "100K"),
+        (999994, "999.99K"),
+        (999996, "1000K"),
+        (1000000, "1M"),
+        (1234567, "1.23M"),
+        (2147483647, "2.15B"),
+        (-500, "-500"),
+        (-1500, "-1.5K"),
         // Beyond 2^24 the lowest digits are gone before shortening.
-        (16777216f, "16.78M"),
-        (16777217f, "16.78M"),
-        (1000000000000f, "1T"),
-        (999.5f, "999.5"),
+        (16777216, "16.78M"),
+        (16777217, "16.78M"),
+        (1000000000000, "1T"),
+        (999.5, "999.5"),
     };
 
-    public static TheoryData<string, float, string> ExamplesInCultures()
+    public static TheoryData<string, double, string> ExamplesInCultures()
     {
-        var data = new TheoryData<string, float, string>();
+        var data = new TheoryData<string, double, string>();
         foreach (var culture in new[] { "", "de-DE" })
         foreach (var (amount, text) in Examples)
             data.Add(culture, amount, culture == "de-DE" ? text.Replace('.', ',') : text);
@@ -43,9 +44,10 @@ public class MoneyTests
 
     [Theory]
     [MemberData(nameof(ExamplesInCultures))]
-    public void Amounts_are_shortened_with_the_cultures_decimal_separator(string culture, float amount, string expected)
+    public void Amounts_are_shortened_with_the_cultures_decimal_separator(string culture, double amount, string expected)
     {
-        Assert.Equal(expected, MoneyDisplayUtil.AbbreviateNumber(amount, CultureInfo.GetCultureInfo(culture)));
+        // The money label hands its 64-bit balance over in single precision, as here.
+        Assert.Equal(expected, MoneyDisplayUtil.AbbreviateNumber((float)amount, CultureInfo.GetCultureInfo(culture)));
     }
 
     [Fact]
@@ -80,6 +82,10 @@ public class MoneyTests
 
         money.AddMoney(999_996);
         Assert.Equal("$1000K", label.Text);
+
+        money.AddMoney(16_777_217 - money.Money);
+        Assert.Equal("$16.78M", label.Text);
+        money.AddMoney(999_996 - money.Money);
 
         // Adding nothing still refreshes the label.
         label.Text = "";

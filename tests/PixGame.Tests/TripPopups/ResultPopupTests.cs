@@ -165,6 +165,22 @@ public sealed class ResultPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_pool_grows_safely_while_the_popup_is_showing()
+    {
+        Show(2);
+        _f.StepSeconds(PerToy);
+        var before = Result.Pool.Count;
+
+        Result.PrepareItems(before + 3);
+        Result.SetData(Toys(5, 6, 7, 8, 9, 10));
+
+        Assert.Equal(6, Result.Pool.Count);
+        Assert.Equal("10", Result.Pool[5].RewardText.Text);
+        Assert.All(Result.Pool, item => Assert.False(item.Node.ActiveSelf));
+        Assert.True(_f.Host.RunUntil(() => !Result.IsOpened));
+    }
+
+    [Fact]
     public void Items_left_on_by_an_early_close_wait_for_their_turn_in_the_next_result()
     {
         Show(3);

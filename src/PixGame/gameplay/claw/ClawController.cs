@@ -16,7 +16,8 @@ namespace PixGame.Game.Claw;
 /// </summary>
 public sealed class ClawController : Component, ITriggerEnter2D
 {
-    private const int EffectsPoolSize = 10;
+    /// <summary>Catch pops and drop pops kept ready, of each kind.</summary>
+    public const int EffectsPoolSize = 10;
     // A drag of a tenth of the screen width within one frame is a full swing.
     private const float FullSwingDrag = 0.1f;
     // Share of the remaining swing the caught toys follow each frame.
@@ -51,10 +52,16 @@ public sealed class ClawController : Component, ITriggerEnter2D
     private GameContext? _gameContext;
     private Vector2 _previousInputPosition;
     private float _targetClawPositionX;
-    private WaitSeconds? _dropWait;
+    private readonly WaitSeconds _dropWait = Wait.Seconds(0f);
+    private readonly DropToys _dropToys;
     // Caught copies not in use; kept outside the world so nothing runs, draws or touches on them.
     private readonly Node _spareCopiesRoot = new("Spare Caught Toys");
     private readonly Stack<Toy> _spareCopies = new();
+
+    public ClawController()
+    {
+        _dropToys = new DropToys(this);
+    }
     private int _copiesMade;
 
     /// <summary>Raised when the claw touches a bad toy.</summary>
@@ -201,6 +208,8 @@ public sealed class ClawController : Component, ITriggerEnter2D
     {
         _maxAmountOfToys = newValue;
         if (_caughtToys.Capacity < newValue) _caughtToys.Capacity = newValue;
+        // A full claw's copies and the pops of a drop hang under the same node.
+        _caughtToysRoot.EnsureChildCapacity(_caughtToysRoot.Children.Count + newValue + EffectsPoolSize);
         if (CaughtToyFactory == null) return;
         // A full claw never has to build a copy during a climb.
         while (_copiesMade < newValue)
@@ -234,36 +243,59 @@ public sealed class ClawController : Component, ITriggerEnter2D
 
     public void SetDead() => IsDead = true;
 
-    /// <summary>Drops the last <paramref name="amountToDrop"/> caught toys one by one; it must not exceed <see cref="CaughtToysAmount"/>.</summary>
+    /// <summary>
+    /// Drops the last <paramref name="amountToDrop"/> caught toys one by one; it must not exceed
+    /// <see cref="CaughtToysAmount"/>. One drop runs at a time: the sequence is made once and used again.
+    /// </summary>
     public IEnumerator DropToysRoutine(int amountToDrop)
     {
-        var dropped = 0;
-        _dropWait ??= Wait.Seconds(_dropToyDelay);
-        _dropWait.Duration = _dropToyDelay;
-        while (dropped < amountToDrop)
+        _dropToys.AmountToDrop = amountToDrop;
+        return _dropToys.Restart();
+    }
+
+    private void DropLastToy()
+    {
+        var toy = _caughtToys[^1];
+        _caughtToys.RemoveAt(_caughtToys.Count - 1);
+        var random = World.Random;
+        var x = random.Range(-1f, 1f);
+        var k = random.Range(1f, 1.2f);
+        var toyNode = toy.Node;
+        World.Tweens.Move(toyNode, new Vector2(x, DroppedToyDepth), _droppedToyFallDuration * k)
+            .SetEase(Ease.InBack).OnComplete(toy.ReturnToSpares ?? toyNode.Destroy);
+
+        var effect = _dropEffectsPool.Dequeue();
+        effect.Node.SetActive(false);
+        effect.SetInfo(toy.Reward, _sortingOrderForCaughtToys + _caughtToys.Count + 1);
+        var dx = random.Range(-1, 1);
+        var dy = random.Range(-1, 1);
+        var position = toyNode.WorldPosition + new Vector2(dx, dy);
+        (toyNode.Parent ?? Node).AddChild(effect.Node);
+        effect.Node.WorldPosition = position;
+        effect.Node.SetActive(true);
+        _dropEffectsPool.Enqueue(effect);
+    }
+
+    /// <summary>One toy dropped, then the drop delay, for as many toys as asked.</summary>
+    private sealed class DropToys(ClawController claw) : ReusableSequence
+    {
+        private int _dropped;
+
+        public int AmountToDrop { get; set; }
+
+        protected override void OnRestart()
         {
-            var toy = _caughtToys[^1];
-            _caughtToys.RemoveAt(_caughtToys.Count - 1);
-            var random = World.Random;
-            var x = random.Range(-1f, 1f);
-            var k = random.Range(1f, 1.2f);
-            var toyNode = toy.Node;
-            World.Tweens.Move(toyNode, new Vector2(x, DroppedToyDepth), _droppedToyFallDuration * k)
-                .SetEase(Ease.InBack).OnComplete(toy.ReturnToSpares ?? toyNode.Destroy);
+            _dropped = 0;
+            claw._dropWait.Duration = claw._dropToyDelay;
+        }
 
-            var effect = _dropEffectsPool.Dequeue();
-            effect.Node.SetActive(false);
-            effect.SetInfo(toy.Reward, _sortingOrderForCaughtToys + _caughtToys.Count + 1);
-            var dx = random.Range(-1, 1);
-            var dy = random.Range(-1, 1);
-            var position = toyNode.WorldPosition + new Vector2(dx, dy);
-            (toyNode.Parent ?? Node).AddChild(effect.Node);
-            effect.Node.WorldPosition = position;
-            effect.Node.SetActive(true);
-            _dropEffectsPool.Enqueue(effect);
-
-            dropped++;
-            yield return _dropWait;
+        protected override bool Step(out object? wait)
+        {
+            wait = claw._dropWait;
+            if (_dropped >= AmountToDrop) return false;
+            claw.DropLastToy();
+            _dropped++;
+            return true;
         }
     }
 
@@ -326,16 +358,15 @@ public sealed class ClawController : Component, ITriggerEnter2D
         }
 
         var multipliers = _gameContext!.GameData.ClawMultiplierData;
-        var m = multipliers.BoosterMultiplier * multipliers.IAPMultiplier;
+        // In 64 bits: a deep toy times a large booster and the bundle's factor passes what 32 bits hold.
+        var m = (long)multipliers.BoosterMultiplier * multipliers.IAPMultiplier;
 
         var copy = TakeCopy(toy);
         copy.SpriteRenderer.SortingOrder = _sortingOrderForCaughtToys + _caughtToys.Count;
         // The copy rides with the claw; its own shape must not touch the claw's.
         var copyShape = copy.GetComponent<Collider2D>();
         if (copyShape != null) copyShape.Enabled = false;
-        var data = toy.ToyData;
-        data.Reward = toy.Reward * m;
-        copy.SetToyData(data, toy.ToyType);
+        copy.SetToyData(toy.ToyData, toy.ToyType, MathUtil.SaturatingMultiply(toy.Reward, m));
         copy.PlayCaught();
         _caughtToys.Add(copy);
 

@@ -39,7 +39,7 @@ public sealed class CollectedToyEffect : TimedTextEffect
         return copy;
     }
 
-    public void SetReward(int reward, int rewardMultiplier, ToyType toyType, int sortingOrder)
+    public void SetReward(long reward, long rewardMultiplier, ToyType toyType, int sortingOrder)
     {
         _backSprite.SortingOrder = sortingOrder;
         _particleSystemRenderer.SortingOrder = sortingOrder + 1;
@@ -47,15 +47,14 @@ public sealed class CollectedToyEffect : TimedTextEffect
         {
             _backColor = _goodToyColor;
             _textColor = _goodToyColor.WithAlpha(1f);
-            RewardText.Text = rewardMultiplier > 1
-                ? RewardTexts.Multiplied(rewardMultiplier, reward)
-                : RewardTexts.Plain(reward);
+            if (rewardMultiplier > 1) RewardText.Content.SetNumbers(rewardMultiplier, "x", reward);
+            else RewardText.Content.SetNumber(reward);
         }
         else
         {
             _backColor = _regularToyColor;
             _textColor = Color.White;
-            RewardText.Text = RewardTexts.Plain(reward);
+            RewardText.Content.SetNumber(reward);
         }
         _backSprite.Color = _backColor;
         RewardText.Color = _textColor;

@@ -25,10 +25,10 @@ public sealed class DropToyEffect : TimedTextEffect
         return copy;
     }
 
-    public void SetInfo(int lostReward, int sortingOrder)
+    public void SetInfo(long lostReward, int sortingOrder)
     {
         _particleSystemRenderer.SortingOrder = sortingOrder;
-        RewardText.Text = RewardTexts.Lost(lostReward);
+        RewardText.Content.SetNumber(lostReward, "-");
         RewardText.SortingOrder = sortingOrder + 1;
     }
 

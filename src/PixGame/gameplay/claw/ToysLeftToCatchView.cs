@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
 
@@ -12,11 +11,11 @@ public sealed class ToysLeftToCatchView : Component
     // Set by the scene builder before the screen starts.
     public Label LeftText { get => _leftText; set => _leftText = value; }
 
-    public void SetValue(int initialAmount) => _leftText.Text = initialAmount.ToString(CultureInfo.InvariantCulture);
+    public void SetValue(int initialAmount) => _leftText.Content.SetNumber(initialAmount);
 
     public void UpdateValue(int value)
     {
-        _leftText.Text = value.ToString(CultureInfo.InvariantCulture);
+        _leftText.Content.SetNumber(value);
         var node = _leftText.Node;
         World.Tweens.Kill(node);
         node.LocalScale = Vector2.One;

@@ -108,6 +108,7 @@ public sealed class GameSessionController : GameFeature
         IsPlaying = true;
         // The result's items for a full claw are made now, not when the result shows.
         _resultPopup.PrepareItems(_clawController.MaxAmountOfToys);
+        _resultToys.EnsureCapacity(_clawController.MaxAmountOfToys);
         GameContext.GameEvents.FirePlaySessionStartedEvent();
         _trip = World.Sequences.Start(PlaySession(), this);
     }
@@ -178,6 +179,17 @@ public sealed class GameSessionController : GameFeature
         _awaitingReward = false;
         GameContext.GameData.MoneyData.AddMoney(claimedReward);
         _isRewardClaimed = true;
+    }
+
+    /// <summary>
+    /// At quit, a reward the trip has earned and not paid yet (its result or win popup is up, or the multiply ad
+    /// has not answered) is paid plainly, so the quit save keeps it.
+    /// </summary>
+    protected internal override void OnQuitting()
+    {
+        if (!_awaitingReward) return;
+        World.Log.Info("The trip's reward is paid at quit, without a multiplier.");
+        OnRewardClaimed(_winPopup.Reward);
     }
 
     /// <summary>How many of <paramref name="toysCount"/> held toys a final death drops.</summary>
@@ -266,7 +278,7 @@ public sealed class GameSessionController : GameFeature
         for (var i = 0; i < toys.Count; i++)
         {
             var id = toys[i].ToyData.Id;
-            if ((uint)id < (uint)records.Length) records[id].AmountCollected++;
+            if ((uint)id < (uint)records.Length) records[id].AmountCollected = MathUtil.SaturatingAdd(records[id].AmountCollected, 1);
             else World.Log.Error($"A caught toy has no record: id {id}.");
         }
         AnalyticsServiceProvider.TrackToysAmount(previous, toysData.GetTotalToysAmount());
@@ -278,7 +290,7 @@ public sealed class GameSessionController : GameFeature
         long reward = 0;
         for (var i = 0; i < toys.Count; i++)
         {
-            reward += toys[i].Reward;
+            reward = MathUtil.SaturatingAdd(reward, toys[i].Reward);
             _clawController.ReleaseToy(toys[i]);
         }
         toys.Clear();

@@ -41,7 +41,8 @@ public sealed class Toy : Component
 
     public ToyType ToyType { get; private set; }
 
-    public int Reward => ToyData.Reward;
+    /// <summary>Money this toy pays: its table reward, or for a caught copy that reward times the catch multipliers.</summary>
+    public long Reward { get; private set; }
 
     /// <summary>A new toy object built like this one, under <paramref name="parent"/> at its origin.</summary>
     public Toy MakeCopy(Node parent)
@@ -67,10 +68,14 @@ public sealed class Toy : Component
     /// <summary>Hands a caught copy back to the claw's spares; made once per copy, so a drop needs no new callback.</summary>
     internal Action? ReturnToSpares { get; set; }
 
-    public void SetToyData(ToyData toyData, ToyType toyType)
+    public void SetToyData(ToyData toyData, ToyType toyType) => SetToyData(toyData, toyType, toyData.Reward);
+
+    /// <summary>Takes a table entry with a reward of its own, as a caught copy pays its multiplied reward.</summary>
+    public void SetToyData(ToyData toyData, ToyType toyType, long reward)
     {
         ToyData = toyData;
         ToyType = toyType;
+        Reward = reward;
         _goodToyEffect?.SetActive(false);
         _badToyEffect?.SetActive(false);
         switch (toyType)

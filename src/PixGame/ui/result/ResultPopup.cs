@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using PixGame.Engine;
 using PixGame.Game.Fx;
 using PixGame.Game.Gameplay;
@@ -24,11 +22,17 @@ public sealed class ResultPopup : PopupBase
     private Button _skipButton = null!;
     private Label? _totalText;
     private readonly List<ToyRewardEffect> _pool = new();
-    private readonly List<int> _rewards = new();
+    private readonly List<long> _rewards = new();
     private int _toysAmount;
     private SequenceHandle? _toysEffectRoutine;
     private readonly WaitSeconds _waitPerToy = Wait.Seconds(0f);
     private readonly WaitSeconds _waitEnd = Wait.Seconds(EndDelay);
+    private readonly ShowToys _show;
+
+    public ResultPopup()
+    {
+        _show = new ShowToys(this);
+    }
 
     // Set by the scene builder before the screen starts.
     /// <summary>The item the pool clones; it stays hidden itself.</summary>
@@ -77,6 +81,8 @@ public sealed class ResultPopup : PopupBase
     /// <summary>Makes hidden items until there are <paramref name="count"/>, so a result of that many builds none.</summary>
     public void PrepareItems(int count)
     {
+        // The trip's toys are listed here too, however many there are.
+        _rewards.EnsureCapacity(count);
         while (_pool.Count < count)
         {
             var item = _toyRewardEffectTemplate.MakeCopy(_toyRewardEffectTemplate.Node.Parent!);
@@ -94,8 +100,8 @@ public sealed class ResultPopup : PopupBase
     protected override void OnOpened()
     {
         _coinsEffect?.Play();
-        if (_totalText != null) _totalText.Text = "$0";
-        _toysEffectRoutine = World.Sequences.Start(ShowToys(), this);
+        _totalText?.Content.SetNumber(0, "$");
+        _toysEffectRoutine = World.Sequences.Start(_show.Restart(), this);
         _skipButton.Interactable = true;
     }
 
@@ -118,26 +124,52 @@ public sealed class ResultPopup : PopupBase
         World.Time.TimeScale = SkipTimeScale;
     }
 
-    private IEnumerator ShowToys()
+    /// <summary>
+    /// The show: each toy in turn with the running total, then a last pause, then the popup closes itself. Made
+    /// once, so a result allocates nothing.
+    /// </summary>
+    private sealed class ShowToys(ResultPopup popup) : ReusableSequence
     {
-        _waitPerToy.Duration = _timePerToy;
-        long total = 0;
-        for (var i = 0; i < _toysAmount; i++)
+        private int _shown;
+        private long _total;
+        private bool _lastPauseDone;
+
+        protected override void OnRestart()
         {
-            _pool[i].Node.SetActive(true);
-            total += _rewards[i];
-            if (_totalText != null) _totalText.Text = "$" + total.ToString(CultureInfo.InvariantCulture);
-            FxService.Instance?.PlayMoneyCollected();
-            yield return _waitPerToy;
+            _shown = 0;
+            _total = 0;
+            _lastPauseDone = false;
+            popup._waitPerToy.Duration = popup._timePerToy;
         }
 
-        _coinsEffect?.Stop();
-        yield return _waitEnd;
+        protected override bool Step(out object? wait)
+        {
+            if (_shown < popup._toysAmount)
+            {
+                popup._pool[_shown].Node.SetActive(true);
+                _total = MathUtil.SaturatingAdd(_total, popup._rewards[_shown]);
+                popup._totalText?.Content.SetNumber(_total, "$");
+                FxService.Instance?.PlayMoneyCollected();
+                _shown++;
+                wait = popup._waitPerToy;
+                return true;
+            }
+            if (!_lastPauseDone)
+            {
+                popup._coinsEffect?.Stop();
+                _lastPauseDone = true;
+                wait = popup._waitEnd;
+                return true;
+            }
 
-        for (var i = 0; i < _pool.Count; i++) _pool[i].Node.SetActive(false);
-        World.Time.TimeScale = 1f;
-        _skipButton.Interactable = false;
-        _toysEffectRoutine = null;
-        Close();
+            var pool = popup._pool;
+            for (var i = 0; i < pool.Count; i++) pool[i].Node.SetActive(false);
+            popup.World.Time.TimeScale = 1f;
+            popup._skipButton.Interactable = false;
+            popup._toysEffectRoutine = null;
+            popup.Close();
+            wait = null;
+            return false;
+        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PixGame.Engine;
-using PixGame.Game.Claw;
 
 namespace PixGame.Game.Result;
 
@@ -38,10 +37,10 @@ public sealed class ToyRewardEffect : Component
         return copy;
     }
 
-    public void SetData(int reward, Sprite? toySprite)
+    public void SetData(long reward, Sprite? toySprite)
     {
         _toyImage.Sprite = toySprite;
-        _rewardText.Text = RewardTexts.Plain(reward);
+        _rewardText.Content.SetNumber(reward);
         var random = World.Random;
         var x = random.Range(_textSpawnHorizontalPositionRange.X, _textSpawnHorizontalPositionRange.Y);
         var y = random.Range(_textSpawnVerticalPositionRange.X, _textSpawnVerticalPositionRange.Y);

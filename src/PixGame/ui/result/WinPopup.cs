@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using PixGame.Engine;
 using PixGame.Game.Ads;
@@ -38,6 +36,12 @@ public sealed class WinPopup : PopupBase
     private bool _adPending;
     private readonly WaitSeconds _waitStep = Wait.Seconds(1f);
     private readonly WaitSeconds _waitAfterPunch = Wait.Seconds(PunchPause);
+    private readonly MultiplierCountdown _countdown;
+
+    public WinPopup()
+    {
+        _countdown = new MultiplierCountdown(this);
+    }
 
     /// <summary>The money won, raised once per showing: on claim, or when the ad has answered.</summary>
     public event Action<long>? RewardClaimed;
@@ -69,7 +73,7 @@ public sealed class WinPopup : PopupBase
     public void SetData(long reward)
     {
         _reward = reward;
-        _rewardText.Text = "$" + reward.ToString(CultureInfo.InvariantCulture);
+        _rewardText.Content.SetNumber(reward, "$");
     }
 
     protected override void Start()
@@ -91,33 +95,56 @@ public sealed class WinPopup : PopupBase
         _coinShower?.Play();
         _rewardMultiplier = StartMultiplier;
         StopCountdown();
-        _multiplierCountdownRoutine = World.Sequences.Start(MultiplierCountdown(), this);
+        _multiplierCountdownRoutine = World.Sequences.Start(_countdown.Restart(), this);
     }
 
     protected override void OnClosed() => StopCountdown();
 
-    private IEnumerator MultiplierCountdown()
+    /// <summary>
+    /// The countdown: the badge shows the multiplier; each step time the button punches and the multiplier drops
+    /// by one, until 2, when the claim button shows. Made once, so an opening allocates nothing.
+    /// </summary>
+    private sealed class MultiplierCountdown(WinPopup popup) : ReusableSequence
     {
-        _waitStep.Duration = _multiplierDecrementStepTime;
-        var button = _multiplyRewardButton.Node;
-        while (true)
-        {
-            _multiplyRewardButton.SetMultiplierValue(_rewardMultiplier);
-            if (_rewardMultiplier <= LastMultiplier) break;
-            yield return _waitStep;
+        private bool _punchNext;
 
-            World.Tweens.Kill(button);
-            // A punch cut short would leave the button swollen and the next one would grow from there.
-            button.LocalScale = Vector2.One;
-            World.Tweens.PunchScale(button, PunchStrength, PunchDuration, vibrato: 0, elasticity: 1f).SetEase(Ease.InOutSine);
-            _rewardMultiplier--;
-            // The badge follows at once, so it always shows what a press would pay.
-            _multiplyRewardButton.SetMultiplierValue(_rewardMultiplier);
-            yield return _waitAfterPunch;
+        protected override void OnRestart()
+        {
+            _punchNext = false;
+            popup._waitStep.Duration = popup._multiplierDecrementStepTime;
         }
 
-        _claimRewardButton.Node.SetActive(true);
-        _multiplierCountdownRoutine = null;
+        protected override bool Step(out object? wait)
+        {
+            var button = popup._multiplyRewardButton;
+            if (_punchNext)
+            {
+                var node = button.Node;
+                popup.World.Tweens.Kill(node);
+                // A punch cut short would leave the button swollen and the next one would grow from there.
+                node.LocalScale = Vector2.One;
+                popup.World.Tweens.PunchScale(node, PunchStrength, PunchDuration, vibrato: 0, elasticity: 1f).SetEase(Ease.InOutSine);
+                popup._rewardMultiplier--;
+                // The badge follows at once, so it always shows what a press would pay.
+                button.SetMultiplierValue(popup._rewardMultiplier);
+                _punchNext = false;
+                wait = popup._waitAfterPunch;
+                return true;
+            }
+
+            button.SetMultiplierValue(popup._rewardMultiplier);
+            if (popup._rewardMultiplier > LastMultiplier)
+            {
+                _punchNext = true;
+                wait = popup._waitStep;
+                return true;
+            }
+
+            popup._claimRewardButton.Node.SetActive(true);
+            popup._multiplierCountdownRoutine = null;
+            wait = null;
+            return false;
+        }
     }
 
     private void OnClaimRewardClicked()
@@ -143,8 +170,8 @@ public sealed class WinPopup : PopupBase
         // A claim pressed meanwhile has paid already, and a late answer must not pay a later trip.
         if (showing != _showing || _rewardPaid) return;
         _adPending = false;
-        // Widened before multiplying: a large reward times 5 does not fit in 32 bits.
-        var amount = success ? _reward * _rewardMultiplier : _reward;
+        // In 64 bits, held at the limit: a large reward times 5 does not fit in 32 bits.
+        var amount = success ? MathUtil.SaturatingMultiply(_reward, _rewardMultiplier) : _reward;
         Pay(amount);
         Close();
     }

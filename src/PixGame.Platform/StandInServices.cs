@@ -2,6 +2,7 @@ using PixGame.Engine;
 using PixGame.Platform.Analytics;
 using PixGame.Platform.AppUpdate;
 using PixGame.Platform.RemoteConfig;
+using PixGame.Platform.Store;
 
 namespace PixGame.Platform;
 
@@ -12,7 +13,8 @@ namespace PixGame.Platform;
 /// </summary>
 public sealed class StandInServices : IDisposable
 {
-    private StandInServices(ServiceHub hub, IReadOnlyDictionary<string, string> serverValues, string? remoteOverridesPath)
+    private StandInServices(ServiceHub hub, IReadOnlyDictionary<string, string> serverValues, string? remoteOverridesPath, StoreListing storeListing,
+        StoreAccount storeAccount)
     {
         Hub = hub;
         RemoteServer = new RemoteConfigServer(serverValues, remoteOverridesPath, hub.Log);
@@ -20,6 +22,7 @@ public sealed class StandInServices : IDisposable
         Analytics = new ProductAnalyticsClient(hub);
         Attribution = new AttributionClient(hub);
         AppUpdate = new AppUpdateClient(hub);
+        Store = new StoreClient(hub, storeListing, storeAccount);
         hub.Options.ReportUnknown(hub.Log);
     }
 
@@ -29,28 +32,35 @@ public sealed class StandInServices : IDisposable
     public ProductAnalyticsClient Analytics { get; }
     public AttributionClient Attribution { get; }
     public AppUpdateClient AppUpdate { get; }
+    public StoreClient Store { get; }
 
     /// <summary>
     /// The stand-ins of a run of the program: options from <paramref name="servicesFile"/>, state and outbox in
     /// <paramref name="dataDir"/>, the server holding <paramref name="serverValues"/> overridden by the data
-    /// folder's remote-config.json, which is followed for live edits.
+    /// folder's remote-config.json, which is followed for live edits, and the store selling <paramref name="storeListing"/>
+    /// to the account kept in the data folder.
     /// </summary>
-    public static StandInServices Open(World world, string dataDir, string servicesFile, IReadOnlyDictionary<string, string> serverValues, ILog log)
+    public static StandInServices Open(World world, string dataDir, string servicesFile, IReadOnlyDictionary<string, string> serverValues, ILog log,
+        StoreListing? storeListing = null)
     {
         var options = ServicesOptions.Load(servicesFile, log);
         var state = StandInState.Open(dataDir, log, world.Clock, world.MainThread);
         var hub = new ServiceHub(world, options, state, Outbox.Open(dataDir, log, world.MainThread), log);
-        var services = new StandInServices(hub, serverValues, Path.Combine(dataDir, RemoteConfigServer.FileName));
+        var services = new StandInServices(hub, serverValues, Path.Combine(dataDir, RemoteConfigServer.FileName), storeListing ?? new StoreListing(),
+            StoreAccount.Open(dataDir, log, world.Clock));
         services.RemoteServer.StartWatching();
         return services;
     }
 
-    /// <summary>Stand-ins that keep everything in memory; <paramref name="stateJson"/> is what an earlier run kept.</summary>
+    /// <summary>
+    /// Stand-ins that keep everything in memory; <paramref name="stateJson"/> and <paramref name="storeAccountJson"/>
+    /// are what an earlier run kept.
+    /// </summary>
     public static StandInServices InMemory(World world, ServicesOptions options, IReadOnlyDictionary<string, string> serverValues, ILog log,
-        string? stateJson = null)
+        string? stateJson = null, StoreListing? storeListing = null, string? storeAccountJson = null)
     {
         var hub = new ServiceHub(world, options, StandInState.InMemory(log, world.MainThread, stateJson), Outbox.InMemory(log), log);
-        return new StandInServices(hub, serverValues, null);
+        return new StandInServices(hub, serverValues, null, storeListing ?? new StoreListing(), StoreAccount.InMemory(log, storeAccountJson));
     }
 
     public void Dispose()

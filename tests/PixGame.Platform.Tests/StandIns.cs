@@ -5,11 +5,12 @@ public sealed class StandIns : IDisposable
 {
     public const float FrameTime = 0.1f;
 
-    public StandIns(ServicesOptions? options = null, IReadOnlyDictionary<string, string>? server = null, string? state = null)
+    public StandIns(ServicesOptions? options = null, IReadOnlyDictionary<string, string>? server = null, string? state = null,
+        Store.StoreListing? listing = null, string? storeAccount = null)
     {
         Host = new HeadlessHost(new WorldOptions { Log = Log, Clock = Clock }, FrameTime);
         Options = options ?? new ServicesOptions();
-        Services = StandInServices.InMemory(World, Options, server ?? new Dictionary<string, string>(), Log, state);
+        Services = StandInServices.InMemory(World, Options, server ?? new Dictionary<string, string>(), Log, state, listing, storeAccount);
     }
 
     public MemoryLog Log { get; } = new();

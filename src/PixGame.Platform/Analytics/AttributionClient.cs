@@ -1,11 +1,14 @@
+using System.Globalization;
 using PixGame.Engine;
 
 namespace PixGame.Platform.Analytics;
 
 /// <summary>
-/// The attribution client, as far as the game uses it so far: tracking events by token with partner parameters.
-/// A token that is not 6 lower-case letters or digits is dropped with one information line, like a real client.
+/// The attribution client, as far as the game uses it so far: tracking events by token with partner parameters,
+/// and store purchases verified with the store before they are tracked. A token that is not 6 lower-case letters
+/// or digits is dropped with one information line, like a real client.
 /// </summary>
+/// <remarks>Services file section "attribution": call "verifyPurchase" (its error names the failed check).</remarks>
 public sealed class AttributionClient
 {
     public const string Section = "attribution";
@@ -13,11 +16,13 @@ public sealed class AttributionClient
     public const int TokenLength = 6;
 
     private readonly ServiceHub _hub;
+    private readonly StandInCall _verifyPurchase;
 
     public AttributionClient(ServiceHub hub)
     {
         _hub = hub;
-        hub.Options.Section(Section);
+        var section = hub.Options.Section(Section);
+        _verifyPurchase = hub.Call(section, "verifyPurchase", ServiceCall.Answer(0.5));
     }
 
     public void TrackEvent(AttributionEvent attributionEvent)
@@ -30,6 +35,35 @@ public sealed class AttributionClient
         }
         var parameters = attributionEvent.PartnerParameters;
         _hub.Outbox.Send(Section, "trackEvent", attributionEvent.EventToken, parameters.Count == 0 ? null : parameters);
+    }
+
+    /// <summary>
+    /// Has the store check the purchase, tracks it when it passes, and answers <paramref name="callback"/> later on
+    /// the main thread with the outcome. The purchase goes to the outbox; its token never reaches the log.
+    /// </summary>
+    public void VerifyAndTrackStorePurchase(AttributionStorePurchase purchase, Action<AttributionVerificationResult> callback)
+    {
+        ArgumentNullException.ThrowIfNull(purchase);
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!IsValidToken(purchase.EventToken))
+        {
+            _hub.Queue.Post(() => callback(new AttributionVerificationResult(AttributionVerificationResult.Error, 400, "The event token is not valid.")));
+            return;
+        }
+        _hub.Outbox.Send(Section, "verifyAndTrackPurchase", purchase.EventToken, new KeyValuePair<string, string>[]
+        {
+            new("revenue", purchase.Revenue.ToString("0.00", CultureInfo.InvariantCulture)),
+            new("currency", purchase.Currency),
+            new("transactionId", purchase.TransactionId),
+            new("productId", purchase.ProductId),
+            new("purchaseToken", purchase.PurchaseToken),
+        });
+        _verifyPurchase.Run(
+            () => callback(purchase.PurchaseToken.Length == 0
+                ? new AttributionVerificationResult(AttributionVerificationResult.NotVerified, 406, "The purchase has no purchase token.")
+                : new AttributionVerificationResult(AttributionVerificationResult.Verified, 200, "The store confirmed the purchase.")),
+            error => callback(new AttributionVerificationResult(AttributionVerificationResult.NotVerified, 406,
+                "The store did not confirm the purchase: " + LogText.Quote(error) + ".")));
     }
 
     public static bool IsValidToken(string? token)

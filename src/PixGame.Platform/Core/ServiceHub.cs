@@ -33,4 +33,7 @@ public sealed class ServiceHub
 
     /// <summary>Shows a stand-in's own modal view above the game; the answer reaches <paramref name="answered"/> through the queue.</summary>
     public StandInPrompt ShowPrompt(PromptContent content, Action<string> answered) => new(this, content, answered, _prompts++);
+
+    /// <summary>The sorting order of a stand-in's next own view: above the game and above every view shown before it.</summary>
+    public int NextViewOrder() => StandInPrompt.SortingOrder + _prompts++;
 }

@@ -57,7 +57,8 @@ public sealed class DesktopGame : IDisposable
 
         // The server holds every key at the tuning the game is built with; remote-config.json overrides it.
         var server = RemoteConfigsValues.From(GameScreenBuilder.CreateRemoteConfigsData());
-        var services = StandInServices.Open(world, dataDir, servicesFile ?? Path.Combine(dataDir, ServicesOptions.FileName), server, log);
+        var services = StandInServices.Open(world, dataDir, servicesFile ?? Path.Combine(dataDir, ServicesOptions.FileName), server, log,
+            StoreBuilder.CreateStoreListing());
         var remote = GameScreenBuilder.CreateRemoteConfigsData();
         var parts = ServicesBuilder.Build(world, services, remote);
         var game = new DesktopGame(world, services, parts);
@@ -72,7 +73,7 @@ public sealed class DesktopGame : IDisposable
         yield return Parts.InAppUpdate.CheckForUpdate(remote.UpdatePriority);
         if (World.App.QuitRequested) yield break;
         AnalyticsServiceProvider.Service = new ProductAndAttributionAnalyticsService(Services.Analytics, Services.Attribution);
-        GameScreen = GameScreenBuilder.Build(World, remote, CultureInfo.CurrentCulture);
+        GameScreen = GameScreenBuilder.Build(World, remote, CultureInfo.CurrentCulture, Services);
         ServicesBuilder.ConnectGameScreen(Parts.InAppUpdate, GameScreen);
         GameScreenBuilt?.Invoke(GameScreen);
         var manager = GameScreen.Find(GameScreenBuilder.ManagerName)?.GetComponent<GameManager>();

@@ -23,4 +23,10 @@ public interface ISaveStore
 
     /// <summary>Groups saves into one write of the file, made when the returned scope is disposed.</summary>
     IDisposable BeginBatch();
+
+    /// <summary>
+    /// True while a value saved outside a batch (or in a batch that has ended) is not on disk yet, because its
+    /// write failed: callers that must not go on before their change is kept look here.
+    /// </summary>
+    bool HasUnwrittenChanges => false;
 }

@@ -87,6 +87,18 @@ public sealed class SaveStore : ISaveStore
         }
     }
 
+    /// <summary>
+    /// True while saved values are not on disk because their write failed or the file may not be replaced; inside an
+    /// open batch it is false, since the batch's write is still to come.
+    /// </summary>
+    public bool HasUnwrittenChanges
+    {
+        get
+        {
+            lock (_gate) return _dirty && _batchDepth == 0;
+        }
+    }
+
     /// <summary>Number of times the file was written since the store was opened.</summary>
     public int WriteCount { get; private set; }
 

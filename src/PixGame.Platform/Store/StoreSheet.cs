@@ -34,7 +34,7 @@ public sealed class StoreSheet
     private readonly ServiceHub _hub;
     private readonly Action<StoreSheet, string> _pressed;
     private readonly Dictionary<string, Node> _buttons = new(StringComparer.Ordinal);
-    private readonly Dictionary<TestPayment, Image> _choices = new();
+    private readonly Dictionary<TestPayment, (Image Face, Label Text)> _choices = new();
     private Label _status = null!;
 
     internal StoreSheet(ServiceHub hub, StoreProduct product, TestPayment payment, Action<StoreSheet, string> pressed)
@@ -103,7 +103,11 @@ public sealed class StoreSheet
 
     private void ShowChoice()
     {
-        foreach (var (payment, image) in _choices) image.Color = payment == Payment ? ChosenColor : ChoiceColor;
+        foreach (var (payment, (face, text)) in _choices)
+        {
+            face.Color = payment == Payment ? ChosenColor : ChoiceColor;
+            text.Color = payment == Payment ? Color.White : new Color(32, 33, 36);
+        }
     }
 
     // Canvas pixels, origin at the centre, y up: the sheet rises from the bottom edge.
@@ -140,7 +144,7 @@ public sealed class StoreSheet
         foreach (var (payment, label) in Payments)
         {
             var image = AddButton(root, label, ChoiceSize, ButtonCentre(label), ChoiceColor, 22f, new Color(32, 33, 36), tinted: false);
-            _choices[payment] = image;
+            _choices[payment] = (image, image.Node.GetComponentInChildren<Label>()!);
         }
         AddButton(root, BuyButton, MainButtonSize, ButtonCentre(BuyButton), StandInPrompt.MainButtonColor, 32f, Color.White, tinted: true);
         AddButton(root, CancelButton, MainButtonSize, ButtonCentre(CancelButton), StandInPrompt.OtherButtonColor, 32f, Color.White, tinted: true);

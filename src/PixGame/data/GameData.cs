@@ -41,7 +41,7 @@ public sealed class GameData : Component
         SettingsData = new SettingsData(store);
         CouponsData = new CouponsData(store, World.Clock);
         RateUsData = new RateUsData(store);
-        IapsData = new IapsData(store);
+        IapsData = new IapsData(store, World.Log);
         _upgradesData.Initialize(remoteConfigsData.DepthUpgradesInfo, remoteConfigsData.ToysUpgradesInfo,
             remoteConfigsData.OfflineEarningsUpgradesInfo);
         _moneyData.Initialize();

@@ -24,14 +24,14 @@ public sealed class SettingsData
     public void SetAudio(bool isOn)
     {
         IsAudioOn = isOn;
-        Save();
+        SaveAlone();
         AudioValueChanged?.Invoke(isOn);
     }
 
     public void SetHaptic(bool isOn)
     {
         IsHapticOn = isOn;
-        Save();
+        SaveAlone();
         HapticValueChanged?.Invoke(isOn);
     }
 
@@ -39,6 +39,13 @@ public sealed class SettingsData
     {
         _store.Save(HapticKey, IsHapticOn);
         _store.Save(AudioKey, IsAudioOn);
+    }
+
+    // A switch at the tap writes both keys in one write of the file.
+    private void SaveAlone()
+    {
+        using var batch = _store.BeginBatch();
+        Save();
     }
 
     public void Load()

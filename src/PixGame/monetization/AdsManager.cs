@@ -1,3 +1,4 @@
+using System.Collections;
 using PixGame.Game.Analytics;
 using PixGame.Game.Framework;
 
@@ -15,9 +16,15 @@ public sealed class AdsManager : GameFeature
     private bool _adsDisabled;
     private int _currentPatternIndex;
     private IAdsService? _subscribedService;
+    private IPurchaseOwnership? _ownership;
+    private float _ownershipWaitSeconds = 3f;
 
     /// <summary>True once ads are off for the rest of the run.</summary>
     public bool AdsDisabled => _adsDisabled;
+
+    // Set by the scene builder: the purchases whose answer ads wait for at start, and the longest wait in real seconds.
+    public IPurchaseOwnership? Ownership { get => _ownership; set => _ownership = value; }
+    public float OwnershipWaitSeconds { get => _ownershipWaitSeconds; set => _ownershipWaitSeconds = value; }
 
     protected override void OnInitialized()
     {
@@ -30,6 +37,16 @@ public sealed class AdsManager : GameFeature
         service.RvShowed += OnRvAdShowed;
         _subscribedService = service;
 
+        if (_adsDisabled) return;
+        if (_ownership == null || _ownership.IsOwnershipKnown) EnableAds();
+        else World.Sequences.Start(EnableAdsOnceOwnershipIsKnown(_ownership), this);
+    }
+
+    // An owner must not see a banner flash while the store answers; a store that does not answer in time leaves ads on.
+    private IEnumerator EnableAdsOnceOwnershipIsKnown(IPurchaseOwnership ownership)
+    {
+        var until = World.Time.UnscaledTime + _ownershipWaitSeconds;
+        while (!ownership.IsOwnershipKnown && World.Time.UnscaledTime < until) yield return null;
         if (!_adsDisabled) EnableAds();
     }
 

@@ -1,6 +1,8 @@
+using PixGame.Platform.Store;
+
 namespace PixGame.Game.IAP;
 
-/// <summary>The store product ids the game sells; every product id comparison uses these.</summary>
+/// <summary>The store product ids the game sells and their store types; every product id comparison uses these.</summary>
 public static class IAPConstants
 {
     /// <summary>Permanent no-ads product (non-consumable).</summary>
@@ -17,4 +19,13 @@ public static class IAPConstants
 
     /// <summary>The products whose grant also switches ads off.</summary>
     public static IReadOnlyList<string> NoAdsProducts { get; } = Array.AsReadOnly(new[] { NoAds, JoyKit, TripleCrown });
+
+    /// <summary>Every product with its store type, in the order they are registered with the store.</summary>
+    public static IReadOnlyList<(string Id, StoreProductKind Kind)> Products { get; } = Array.AsReadOnly(new[]
+    {
+        (NoAds, StoreProductKind.NonConsumable),
+        (NoAdsCoupon, StoreProductKind.NonConsumable),
+        (JoyKit, StoreProductKind.Consumable),
+        (TripleCrown, StoreProductKind.NonConsumable),
+    });
 }

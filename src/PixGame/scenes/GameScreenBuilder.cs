@@ -6,6 +6,7 @@ using PixGame.Game.Framework;
 using PixGame.Game.Gameplay;
 using PixGame.Game.Money;
 using PixGame.Game.PlayTime;
+using PixGame.Platform;
 
 namespace PixGame.Game.Scenes;
 
@@ -95,9 +96,10 @@ public static class GameScreenBuilder
 
     /// <summary>
     /// Builds the game screen under the world's root and returns its root node. Numbers on screen are written
-    /// in <paramref name="culture"/> (the player's own on the desktop; invariant when not given).
+    /// in <paramref name="culture"/> (the player's own on the desktop; invariant when not given). The purchases
+    /// use the store of <paramref name="services"/>; without them the store never initialises.
     /// </summary>
-    public static Node Build(World world, RemoteConfigsData remoteConfigs, CultureInfo? culture = null)
+    public static Node Build(World world, RemoteConfigsData remoteConfigs, CultureInfo? culture = null, StandInServices? services = null)
     {
         var root = new Node(RootName);
 
@@ -147,13 +149,15 @@ public static class GameScreenBuilder
         CollectionBuilder.Build(CollectionBuilder.AddFeature(managerNode), mainScreen.ToysButton, popups, ToyCount, numbers);
         OfflineEarningsBuilder.Build(OfflineEarningsBuilder.AddManager(managerNode), popups, numbers);
         DailyBonusBuilder.Build(DailyBonusBuilder.AddManager(managerNode), popups, numbers);
+        var settings = SettingsBuilder.Build(SettingsBuilder.AddController(managerNode), mainScreen.SettingsButton, popups);
 
         manager.MainScreen = mainScreen.MainScreen;
         manager.LevelScreenView = levelScreenView;
         manager.GameData = gameData;
         manager.RemoteConfigsData = remoteConfigs;
 
-        AdsBuilder.Build(managerNode);
+        var ads = AdsBuilder.Build(managerNode);
+        StoreBuilder.Build(StoreBuilder.AddManager(managerNode), ads, claw, settings, mainScreen, popups, root, services, numbers);
         root.CreateChild(PlayTimeTrackerName).AddComponent<PlayTimeTracker>();
 
         world.Add(root);

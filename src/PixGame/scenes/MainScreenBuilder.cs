@@ -8,8 +8,8 @@ namespace PixGame.Game.Scenes;
 
 /// <summary>
 /// Builds the main screen around the shaft: the money label at the top between the settings and store slots,
-/// with the depth level under it, the toys slot at one side and the booster slot at the other, and the play and
-/// upgrade slots on a tray at the bottom. Each group slides off its own edge while a trip runs.
+/// with the depth level under it, the toys slot at one side and the booster and no-ads slots at the other, and
+/// the play and upgrade slots on a tray at the bottom. Each group slides off its own edge while a trip runs.
 /// </summary>
 public static class MainScreenBuilder
 {
@@ -28,6 +28,7 @@ public static class MainScreenBuilder
     public const string DepthLevelName = "DepthLevel";
     public const string SettingsButtonName = "SettingsButton";
     public const string StoreButtonName = "StoreButton";
+    public const string NoAdsButtonName = "NoAdsButton";
 
     public const float TransitionDuration = 0.4f;
 
@@ -40,6 +41,8 @@ public static class MainScreenBuilder
     public static readonly Vector2 ToysButtonSize = new(88f, 88f);
     public static readonly Vector2 BoosterButtonPosition = new(212f, 318f);
     public static readonly Vector2 BoosterButtonSize = new(88f, 88f);
+    // Under the booster, clear of its ribbon and timer.
+    public static readonly Vector2 NoAdsButtonPosition = new(212f, 196f);
     public static readonly Vector2 DepthLevelPosition = new(0f, -66f);
     public static readonly Vector2 DepthLevelSize = new(150f, 40f);
     public static readonly Vector2 TrayPosition = new(0f, -404f);
@@ -81,6 +84,7 @@ public static class MainScreenBuilder
         var toys = UiKit.AddSlot(side, ToysButtonName, ToysButtonSize, ToysButtonPosition);
         var boosterSide = UiKit.AddNode(node, BoosterSideName, Vector2.Zero);
         var booster = UiKit.AddSlot(boosterSide, BoosterButtonName, BoosterButtonSize, BoosterButtonPosition);
+        var noAds = UiKit.AddSlot(boosterSide, NoAdsButtonName, RoundSlotSize, NoAdsButtonPosition);
 
         var bottom = UiKit.AddNode(node, BottomName, Vector2.Zero);
         UiKit.AddPanel(bottom, "Tray", TraySize, TrayPosition, 44f, UiPalette.Tray, UiPalette.TrayBorder, 4f, 0.3f);
@@ -111,6 +115,7 @@ public static class MainScreenBuilder
             DepthLevel = depthLevel,
             SettingsButton = settings,
             StoreButton = store,
+            NoAdsButton = noAds,
         };
     }
 

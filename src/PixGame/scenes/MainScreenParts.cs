@@ -18,4 +18,5 @@ public sealed class MainScreenParts
     public required UiSlot DepthLevel { get; init; }
     public required UiSlot SettingsButton { get; init; }
     public required UiSlot StoreButton { get; init; }
+    public required UiSlot NoAdsButton { get; init; }
 }

@@ -524,9 +524,11 @@ public sealed class SaveStoreTests : IDisposable
 
         Assert.Single(_log.Errors);
         Assert.Equal(6L, store.Load("money", 0L));
+        Assert.True(store.HasUnwrittenChanges);
         File.Delete(folder);
         store.Save("Depth", 2);
         Assert.Contains("save.json: written again.", _log.Infos);
+        Assert.False(store.HasUnwrittenChanges);
         var reopened = new SaveStore(folder, _log, clock: _clock);
         Assert.Equal(6L, reopened.Load("money", 0L));
         Assert.Equal(2, reopened.Load("Depth", 0));

@@ -27,7 +27,8 @@ public sealed class ProgressionBuilderTests : IDisposable
         var expected = new[]
         {
             "FxController", "MoneyController", "GameSessionController", nameof(BoosterController), "TutorialController",
-            nameof(UpgradesManager), nameof(ToysCollection), nameof(OfflineEarningsManager), nameof(DailyBonusManager), "AdsManager",
+            nameof(UpgradesManager), nameof(ToysCollection), nameof(OfflineEarningsManager), nameof(DailyBonusManager), "SettingsController",
+            "AdsManager", "IAPManager",
         };
         Assert.Equal(expected, order);
         Assert.All(f.Screen.Manager.GameFeatures, g => Assert.True(g.IsInitialized));

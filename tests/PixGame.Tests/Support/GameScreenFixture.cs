@@ -3,6 +3,7 @@ using PixGame.Engine;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Scenes;
+using PixGame.Platform;
 
 namespace PixGame.Tests.Support;
 
@@ -18,7 +19,7 @@ public sealed class GameScreenFixture
     private readonly bool _dailyBonusClaimed;
 
     public GameScreenFixture(RecordingSaveStore? store = null, RemoteConfigsData? remote = null, ManualTimeProvider? clock = null,
-        CultureInfo? culture = null, bool dailyBonusClaimed = true)
+        CultureInfo? culture = null, bool dailyBonusClaimed = true, Func<World, StandInServices>? services = null)
     {
         _dailyBonusClaimed = dailyBonusClaimed;
         Clock = clock ?? new ManualTimeProvider();
@@ -27,12 +28,16 @@ public sealed class GameScreenFixture
         World = new World(new WorldOptions { Clock = Clock, Log = Log, RandomSeed = 7 });
         World.SaveStore = Store;
         Remote = remote ?? GameScreenBuilder.CreateRemoteConfigsData();
-        Root = GameScreenBuilder.Build(World, Remote, culture);
+        Services = services?.Invoke(World);
+        Root = GameScreenBuilder.Build(World, Remote, culture, Services);
         Manager = Root.Find(GameScreenBuilder.ManagerName)!.GetComponent<GameManager>()!;
         GameData = Root.Find(GameScreenBuilder.GameDataName)!.GetComponent<GameData>()!;
     }
 
     public ManualTimeProvider Clock { get; }
+
+    /// <summary>The stand-ins the screen was built with; null for a screen without them.</summary>
+    public StandInServices? Services { get; }
     public MemoryLog Log { get; }
     public RecordingSaveStore Store { get; }
     public World World { get; }

@@ -22,10 +22,21 @@ public sealed class RecordingSaveStore : ISaveStore
     /// <summary>Called before each write with its key.</summary>
     public Action<string>? BeforeWrite { get; set; }
 
+    /// <summary>Set by a test to stand for a disk whose writes fail.</summary>
+    public bool HasUnwrittenChanges { get; set; }
+
     /// <summary>Every key in the store, in the order first written.</summary>
     public IReadOnlyCollection<string> Keys => _inner.Keys;
 
     public object? Raw(string key) => _inner.Raw(key);
+
+    /// <summary>A store holding what this one holds now, as a file would after a crash at this moment.</summary>
+    public RecordingSaveStore Copy()
+    {
+        var copy = new RecordingSaveStore();
+        foreach (var key in _inner.Keys) copy._inner.Save(key, _inner.Raw(key));
+        return copy;
+    }
 
     public void ClearWrites()
     {

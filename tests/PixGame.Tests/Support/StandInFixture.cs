@@ -10,12 +10,12 @@ public sealed class StandInFixture : IDisposable
     public const float FrameTime = 1f / 60f;
 
     public StandInFixture(ServicesOptions? options = null, IReadOnlyDictionary<string, string>? server = null, string? state = null,
-        RemoteConfigsData? remote = null)
+        RemoteConfigsData? remote = null, string? storeAccount = null)
     {
         Host = new HeadlessHost(new WorldOptions { Log = Log, Clock = Clock, RandomSeed = 7 }, FrameTime);
         Remote = remote ?? GameScreenBuilder.CreateRemoteConfigsData();
         Services = StandInServices.InMemory(World, options ?? new ServicesOptions(),
-            server ?? RemoteConfigsValues.From(GameScreenBuilder.CreateRemoteConfigsData()), Log, state);
+            server ?? RemoteConfigsValues.From(GameScreenBuilder.CreateRemoteConfigsData()), Log, state, StoreBuilder.CreateStoreListing(), storeAccount);
         Parts = ServicesBuilder.Build(World, Services, Remote);
     }
 

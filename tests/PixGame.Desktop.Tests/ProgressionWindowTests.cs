@@ -161,31 +161,8 @@ public sealed class ProgressionWindowTests : IDisposable
     // ---- the trip ----
 
     // Plays without steering: the claw brings up whatever it meets. A revive offer is declined; the reward is collected.
-    private void PlayATrip(string window)
-    {
-        ClickUntilGone(window, At.Play, UiGreen, "the Play button");
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        var sawTrip = false;
-        while (DateTime.UtcNow < deadline)
-        {
-            var shot = X11.Screenshot(window);
-            if (Near(shot, At.WinCollect, UiBlue) && Near(shot, At.WinFrame, UiOrange))
-            {
-                ClickUntilGone(window, At.WinCollect, UiBlue, "the win popup's collect button");
-                continue;
-            }
-            if (Near(shot, At.FailFrame, UiRed))
-            {
-                X11.Click(window, (int)At.NoThanks.X, (int)At.NoThanks.Y);
-                Thread.Sleep(300);
-                continue;
-            }
-            if (!Near(shot, At.Play, UiGreen)) sawTrip = true;
-            else if (sawTrip && IsStill(window, shot, At.Play, UiGreen)) return;
-            Thread.Sleep(200);
-        }
-        Assert.Fail("The trip did not end.");
-    }
+    private static void PlayATrip(string window) =>
+        TripPlayer.Play(window, new TripPlayer.Spots(At.Play, At.WinCollect, At.WinFrame, At.FailFrame, At.NoThanks));
 
     // Clicks a spot until the picture passes the check, for buttons that ignore presses while the screen settles.
     private static XwdImage ClickUntil(string window, Vector2 at, Func<XwdImage, string?> problem, string what)

@@ -97,6 +97,12 @@ public sealed class DesktopProcess : IDisposable
         if (kill(_process.Id, 15) != 0) throw new InvalidOperationException("kill(SIGTERM) failed.");
     }
 
+    /// <summary>Sends SIGKILL, as a crash or `kill -9` would: the program gets no chance to save anything.</summary>
+    public void KillNow()
+    {
+        if (kill(_process.Id, 9) != 0) throw new InvalidOperationException("kill(SIGKILL) failed.");
+    }
+
     /// <summary>Sends SIGINT, as Ctrl+C in a terminal would.</summary>
     public void Interrupt()
     {

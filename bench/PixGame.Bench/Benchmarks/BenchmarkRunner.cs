@@ -13,6 +13,8 @@ public static class BenchmarkRunner
         new ClimbBenchmark(),
         new TripBenchmark(),
         new ServicesBenchmark(),
+        new GrantBenchmark(),
+        new CrashBenchmark(),
         new WindowBenchmark(),
         new StartupBenchmark(),
     };

@@ -15,7 +15,7 @@ namespace PixGame.Platform.Store;
 /// </summary>
 /// <remarks>
 /// Services file section "store": calls "initialize" (errors: the names of <see cref="StoreInitFailure"/>, with
-/// an optional "message" value), "finishTransaction" and "restore"; settings "currency" (three capital letters),
+/// an optional "message" value), "deliver" (a payment reaching the app), "finishTransaction" and "restore"; settings "currency" (three capital letters),
 /// "price.&lt;id&gt;" and "available.&lt;id&gt;" per listed product, "payment" (the test card the sheet starts with:
 /// approve, decline, approveLater, declineLater), "paymentDelay" (seconds of the later cards), "answer" (Buy or
 /// Cancel, pressed by itself for CI) with "answerAfter", and "receipt" (full, noPayload, noJson, noToken, notJson).
@@ -30,6 +30,7 @@ public sealed class StoreClient
 
     private readonly ServiceHub _hub;
     private readonly StandInCall _initialize;
+    private readonly StandInCall _deliver;
     private readonly StandInCall _finishTransaction;
     private readonly StandInCall _restore;
     private readonly List<(ListedProduct Product, decimal Price, bool Available)> _listing = new();
@@ -52,6 +53,7 @@ public sealed class StoreClient
         var section = hub.Options.Section(Section);
         var report = hub.Options.Problem;
         _initialize = hub.Call(section, "initialize", ServiceCall.Answer(0.3));
+        _deliver = hub.Call(section, "deliver", ServiceCall.Answer(0.1));
         _finishTransaction = hub.Call(section, "finishTransaction", ServiceCall.Answer(0.2));
         _restore = hub.Call(section, "restore", ServiceCall.Answer(0.5));
 
@@ -246,7 +248,8 @@ public sealed class StoreClient
         }
         _hub.Outbox.Send(Section, "purchase", id, new[] { new KeyValuePair<string, string>("transactionId", transaction.Id) });
         _hub.Log.Info($"{LogPrefix}The test card paid for '{id}'.");
-        _hub.Queue.Post(() => Deliver(transaction));
+        // The payment reaches the app a moment later; one that never does is delivered at the next initialisation.
+        _deliver.Run(() => Deliver(transaction), _ => Release(id));
     }
 
     private void Deliver(StoreTransaction transaction)

@@ -164,26 +164,6 @@ public sealed class ProgressionWindowTests : IDisposable
     private static void PlayATrip(string window) =>
         TripPlayer.Play(window, new TripPlayer.Spots(At.Play, At.WinCollect, At.WinFrame, At.FailFrame, At.NoThanks));
 
-    // Clicks a spot until the picture passes the check, for buttons that ignore presses while the screen settles.
-    private static XwdImage ClickUntil(string window, Vector2 at, Func<XwdImage, string?> problem, string what)
-    {
-        var deadline = DateTime.UtcNow + Soon;
-        while (true)
-        {
-            X11.Click(window, (int)at.X, (int)at.Y);
-            var wait = DateTime.UtcNow + TimeSpan.FromSeconds(1);
-            string? why;
-            do
-            {
-                var shot = X11.Screenshot(window);
-                why = problem(shot);
-                if (why == null) return shot;
-                Thread.Sleep(100);
-            } while (DateTime.UtcNow < wait);
-            Assert.True(DateTime.UtcNow < deadline, $"{what} never showed after clicking at {at}: {why}");
-        }
-    }
-
     // ---- pictures ----
 
     private static string? DailyProblem(XwdImage s) => Expect(s,

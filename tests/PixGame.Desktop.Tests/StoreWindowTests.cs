@@ -190,24 +190,6 @@ public sealed class StoreWindowTests : IDisposable
         return n;
     }
 
-    private static void ClickUntil(string window, Vector2 at, Func<XwdImage, string?> problem, string what)
-    {
-        var deadline = DateTime.UtcNow + Soon;
-        while (true)
-        {
-            X11.Click(window, (int)at.X, (int)at.Y);
-            var wait = DateTime.UtcNow + TimeSpan.FromSeconds(1);
-            string? why;
-            do
-            {
-                why = problem(X11.Screenshot(window));
-                if (why == null) return;
-                Thread.Sleep(100);
-            } while (DateTime.UtcNow < wait);
-            Assert.True(DateTime.UtcNow < deadline, $"{what} never showed after clicking at {at}: {why}");
-        }
-    }
-
     private void WaitForLog(string ending) => WaitFor(() => ReadShared(LogPath).Any(l => l.EndsWith(ending, StringComparison.Ordinal)), "the log line " + ending);
 
     private void WaitFor(Func<bool> condition, string what)

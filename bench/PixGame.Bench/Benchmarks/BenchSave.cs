@@ -9,6 +9,16 @@ namespace PixGame.Bench;
 /// </summary>
 public static class BenchSave
 {
+    /// <summary>A world saving to the real save file in <paramref name="folder"/>, already holding today's daily stamp.</summary>
+    public static (World World, SaveStore Store) WorldSavingTo(string folder, ILog log)
+    {
+        var world = new World(new WorldOptions { Log = log, RandomSeed = 1 });
+        var store = new SaveStore(folder, log);
+        world.SaveStore = store;
+        ClaimToday(store, world.Clock);
+        return (world, store);
+    }
+
     /// <summary>Today's UTC midnight as the daily stamp, with a streak of one; write it before the screen's first frame.</summary>
     public static void ClaimToday(ISaveStore store, TimeProvider clock)
     {

@@ -42,10 +42,7 @@ public sealed class GrantBenchmark : IBenchmark
         try
         {
             var log = new MemoryLog();
-            var world = new World(new WorldOptions { Log = log, RandomSeed = 1 });
-            var store = new SaveStore(folder, log);
-            world.SaveStore = store;
-            BenchSave.ClaimToday(store, world.Clock);
+            var (world, store) = BenchSave.WorldSavingTo(folder, log);
             var services = StandInServices.InMemory(world, new ServicesOptions(), RemoteConfigsValues.From(GameScreenBuilder.CreateRemoteConfigsData()), log,
                 null, StoreBuilder.CreateStoreListing());
             var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData(), null, services);

@@ -23,10 +23,7 @@ public sealed class SaveBenchmark : IBenchmark
         try
         {
             var log = new MemoryLog();
-            var world = new World(new WorldOptions { Log = log, RandomSeed = 1 });
-            var store = new SaveStore(folder, log);
-            world.SaveStore = store;
-            BenchSave.ClaimToday(store, world.Clock);
+            var (world, store) = BenchSave.WorldSavingTo(folder, log);
             var remote = GameScreenBuilder.CreateRemoteConfigsData();
             var root = GameScreenBuilder.Build(world, remote);
             for (var i = 0; i < 3; i++) world.Step(1f / 60);

@@ -74,6 +74,26 @@ internal static class Probes
         }
     }
 
+    /// <summary>Clicks a spot until the picture passes the check, for buttons that ignore presses while the screen settles.</summary>
+    public static XwdImage ClickUntil(string window, Vector2 at, Func<XwdImage, string?> problem, string what)
+    {
+        var deadline = DateTime.UtcNow + Soon;
+        while (true)
+        {
+            X11.Click(window, (int)at.X, (int)at.Y);
+            var wait = DateTime.UtcNow + TimeSpan.FromSeconds(1);
+            string? why;
+            do
+            {
+                var shot = X11.Screenshot(window);
+                why = problem(shot);
+                if (why == null) return shot;
+                Thread.Sleep(100);
+            } while (DateTime.UtcNow < wait);
+            Assert.True(DateTime.UtcNow < deadline, $"{what} never showed after clicking at {at}: {why}");
+        }
+    }
+
     /// <summary>A button shows in two pictures a moment apart; a toy of the same colour passing the spot moves on.</summary>
     public static bool IsStill(string window, XwdImage shot, Vector2 at, Color color)
     {

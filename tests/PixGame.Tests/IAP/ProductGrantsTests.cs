@@ -140,6 +140,23 @@ public sealed class ProductGrantsTests : IDisposable
     }
 
     [Fact]
+    public void After_a_reinstall_an_owned_bundle_comes_back_without_its_money_or_a_report_and_the_first_purchase_is_kept_as_made()
+    {
+        var first = new PurchaseFixture();
+        first.Buy(IAPConstants.TripleCrown);
+        var account = first.StoreClient.Account.ToJson();
+        ForgetServices();
+
+        var store = new RecordingSaveStore();
+        var f = new PurchaseFixture(store, first.Clock, account: account);
+
+        Assert.Equal(GameScreenBuilder.InitialMoney, f.Money);
+        Assert.Equal((4, ClawSkinType.TripleCrown), (f.GameData.ClawMultiplierData.IAPMultiplier, f.Skins.WornSkinType));
+        Assert.Empty(Reports);
+        Assert.Equal(true, store.Raw(IapsData.FirstPurchaseMadeKey));
+    }
+
+    [Fact]
     public void The_first_purchase_event_goes_once_and_an_unknown_product_is_neither_granted_nor_reported()
     {
         var f = new PurchaseFixture();

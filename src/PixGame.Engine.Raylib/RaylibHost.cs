@@ -176,7 +176,7 @@ public sealed class RaylibHost : IDisposable
         // Timed by the host itself: the first frame counts from the first picture, so the real time the window's
         // preparation took reaches the game's real-time waits (the game clock takes its usual clamped step).
         world.Step((float)Math.Max(0.0, frameStart - (previousStart < 0 ? _firstPictureAt : previousStart)));
-        OpenQueuedLinks();
+        OpenQueuedLinks(world);
         Audio.Pump(world.Audio);
 
         var drawStart = GetTime();
@@ -235,9 +235,9 @@ public sealed class RaylibHost : IDisposable
     // The game asks from inside a frame; the opener runs after the step, so it never re-enters the game.
     private void OnLinkOpened(string url) => _linkQueue.Enqueue(url);
 
-    private void OpenQueuedLinks()
+    private void OpenQueuedLinks(World world)
     {
-        while (_linkQueue.Count > 0) _links.Open(_linkQueue.Dequeue());
+        while (_linkQueue.Count > 0) world.App.AnswerLink(_links.Open(_linkQueue.Dequeue()));
     }
 
     private void TakeScreenshotIfAsked()

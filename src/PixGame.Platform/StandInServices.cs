@@ -2,6 +2,7 @@ using PixGame.Engine;
 using PixGame.Platform.Analytics;
 using PixGame.Platform.AppUpdate;
 using PixGame.Platform.RemoteConfig;
+using PixGame.Platform.Rewards;
 using PixGame.Platform.Store;
 
 namespace PixGame.Platform;
@@ -23,6 +24,7 @@ public sealed class StandInServices : IDisposable
         Attribution = new AttributionClient(hub);
         AppUpdate = new AppUpdateClient(hub);
         Store = new StoreClient(hub, storeListing, storeAccount);
+        Rewards = new RewardsPlatformClient(hub);
         hub.Options.ReportUnknown(hub.Log);
     }
 
@@ -33,6 +35,7 @@ public sealed class StandInServices : IDisposable
     public AttributionClient Attribution { get; }
     public AppUpdateClient AppUpdate { get; }
     public StoreClient Store { get; }
+    public RewardsPlatformClient Rewards { get; }
 
     /// <summary>
     /// The stand-ins of a run of the program: options from <paramref name="servicesFile"/>, state and outbox in

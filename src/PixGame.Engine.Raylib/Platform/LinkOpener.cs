@@ -36,14 +36,14 @@ public sealed class LinkOpener
         }
     }
 
-    /// <summary>Starts the system opener for the link; refused links and failures are logged.</summary>
-    public void Open(string url)
+    /// <summary>Starts the system opener for the link; false, with a logged line, when it was refused or did not start.</summary>
+    public bool Open(string url)
     {
         var safe = Validate(url);
         if (safe == null)
         {
             _log.Error("Refused to open a link that is not a web or store address.");
-            return;
+            return false;
         }
         var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         info.ArgumentList.Add(safe);
@@ -51,10 +51,12 @@ public sealed class LinkOpener
         {
             using var process = Process.Start(info);
             _log.Info("Opened link " + new Uri(safe).GetLeftPart(UriPartial.Authority));
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             _log.Error("Could not open the link: xdg-open is missing or did not start.");
+            return false;
         }
     }
 }

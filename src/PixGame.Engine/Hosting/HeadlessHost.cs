@@ -50,6 +50,9 @@ public sealed class HeadlessHost
     /// <summary>True once the game asked to quit.</summary>
     public bool QuitRequested => World.App.QuitRequested;
 
+    /// <summary>Whether the links the game asks for open; each is answered after the frame that asked, as a window host does.</summary>
+    public bool LinksOpen { get; set; } = true;
+
     /// <summary>Runs frames with the pointer as it is.</summary>
     public void Step(int frames = 1)
     {
@@ -143,6 +146,7 @@ public sealed class HeadlessHost
         if (ClockFollowsFrames && World.Clock is ManualTimeProvider clock) clock.Advance(TimeSpan.FromSeconds(FrameTime));
         World.Pointer.Feed(_pointer, _held);
         World.Step(FrameTime);
+        while (World.App.UnansweredLinks > 0) World.App.AnswerLink(LinksOpen);
         FramesRun++;
     }
 }

@@ -17,7 +17,7 @@ namespace PixGame.Game.IAP;
 /// <summary>
 /// Turns store purchases into game effects. At start it makes the purchase controller, and once the store has
 /// answered it fills the purchase records with ownership and prices, re-applies what the player owns (without
-/// reports and without paying money again), resumes a running kit and starts the special offers. Each newly
+/// reports and without paying money again), resumes a running kit and starts the special offers and the coupon offer. Each newly
 /// processed purchase is granted once: no ads; the one-day kit with its multiplier, skin and timer; the bundle
 /// with its multiplier, skin and money. The grant and the transaction's id reach the save in one write before
 /// the store is told it is done, so a purchase delivered again, or restored, is completed without a second grant.
@@ -111,6 +111,8 @@ public sealed class IAPManager : GameFeature, IPurchaseOwnership
         }
         IsOwnershipKnown = true;
         _offersController.Initialize(GameContext, controller);
+        // After the records know what is owned, so an owner of no ads is offered no coupon.
+        _couponsController?.Initialize(GameContext, controller);
     }
 
     /// <summary>

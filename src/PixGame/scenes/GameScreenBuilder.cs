@@ -97,9 +97,11 @@ public static class GameScreenBuilder
     /// <summary>
     /// Builds the game screen under the world's root and returns its root node. Numbers on screen are written
     /// in <paramref name="culture"/> (the player's own on the desktop; invariant when not given). The purchases
-    /// use the store of <paramref name="services"/>; without them the store never initialises.
+    /// use the store of <paramref name="services"/>; without them the store never initialises. The offer wall's link
+    /// carries the ids of <paramref name="attribution"/>, filled by the start-up (empty when not given).
     /// </summary>
-    public static Node Build(World world, RemoteConfigsData remoteConfigs, CultureInfo? culture = null, StandInServices? services = null)
+    public static Node Build(World world, RemoteConfigsData remoteConfigs, CultureInfo? culture = null, StandInServices? services = null,
+        AttributionData? attribution = null)
     {
         var root = new Node(RootName);
 
@@ -157,7 +159,11 @@ public static class GameScreenBuilder
         manager.RemoteConfigsData = remoteConfigs;
 
         var ads = AdsBuilder.Build(managerNode);
-        StoreBuilder.Build(StoreBuilder.AddManager(managerNode), ads, claw, settings, mainScreen, popups, root, services, numbers);
+        var offers = StoreBuilder.Build(StoreBuilder.AddManager(managerNode), ads, claw, settings, mainScreen, popups, root, manager, services, numbers);
+        RewardsStickerBuilder.Build(managerNode, popups, manager, services);
+        var offerWall = OfferWallBuilder.AddManager(managerNode);
+        OfferWallBuilder.Build(offerWall, mainScreen.OfferWallButton, popups, attribution ?? CreateAttributionData());
+        offers.OfferWallManager = offerWall;
         root.CreateChild(PlayTimeTrackerName).AddComponent<PlayTimeTracker>();
 
         world.Add(root);

@@ -8,7 +8,7 @@ namespace PixGame.Game.Scenes;
 
 /// <summary>
 /// Builds the main screen around the shaft: the money label at the top between the settings and store slots,
-/// with the depth level under it, the toys slot at one side and the booster and no-ads slots at the other, and
+/// with the depth level under it, the toys and offer-wall slots at one side and the booster and no-ads slots at the other, and
 /// the play and upgrade slots on a tray at the bottom. Each group slides off its own edge while a trip runs.
 /// </summary>
 public static class MainScreenBuilder
@@ -29,6 +29,7 @@ public static class MainScreenBuilder
     public const string SettingsButtonName = "SettingsButton";
     public const string StoreButtonName = "StoreButton";
     public const string NoAdsButtonName = "NoAdsButton";
+    public const string OfferWallButtonName = "OfferWallButton";
 
     public const float TransitionDuration = 0.4f;
 
@@ -43,6 +44,8 @@ public static class MainScreenBuilder
     public static readonly Vector2 BoosterButtonSize = new(88f, 88f);
     // Under the booster, clear of its ribbon and timer.
     public static readonly Vector2 NoAdsButtonPosition = new(212f, 196f);
+    // Under the toys button, facing the no-ads button.
+    public static readonly Vector2 OfferWallButtonPosition = new(-212f, 196f);
     public static readonly Vector2 DepthLevelPosition = new(0f, -66f);
     public static readonly Vector2 DepthLevelSize = new(150f, 40f);
     public static readonly Vector2 TrayPosition = new(0f, -404f);
@@ -82,6 +85,7 @@ public static class MainScreenBuilder
 
         var side = UiKit.AddNode(node, SideName, Vector2.Zero);
         var toys = UiKit.AddSlot(side, ToysButtonName, ToysButtonSize, ToysButtonPosition);
+        var offerWall = UiKit.AddSlot(side, OfferWallButtonName, RoundSlotSize, OfferWallButtonPosition);
         var boosterSide = UiKit.AddNode(node, BoosterSideName, Vector2.Zero);
         var booster = UiKit.AddSlot(boosterSide, BoosterButtonName, BoosterButtonSize, BoosterButtonPosition);
         var noAds = UiKit.AddSlot(boosterSide, NoAdsButtonName, RoundSlotSize, NoAdsButtonPosition);
@@ -116,6 +120,7 @@ public static class MainScreenBuilder
             SettingsButton = settings,
             StoreButton = store,
             NoAdsButton = noAds,
+            OfferWallButton = offerWall,
         };
     }
 

@@ -19,4 +19,5 @@ public sealed class MainScreenParts
     public required UiSlot SettingsButton { get; init; }
     public required UiSlot StoreButton { get; init; }
     public required UiSlot NoAdsButton { get; init; }
+    public required UiSlot OfferWallButton { get; init; }
 }

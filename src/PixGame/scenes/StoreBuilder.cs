@@ -3,6 +3,7 @@ using PixGame.Engine;
 using PixGame.Game.Ads;
 using PixGame.Game.Art;
 using PixGame.Game.Claw;
+using PixGame.Game.Framework;
 using PixGame.Game.IAP;
 using PixGame.Game.IAP.Coupons;
 using PixGame.Game.IAP.Offers;
@@ -24,8 +25,6 @@ namespace PixGame.Game.Scenes;
 public static class StoreBuilder
 {
     public const string ManagerName = "IAPManager";
-    public const string OffersName = "OffersController";
-    public const string CouponsName = "CouponsController";
     public const string PopupName = "StorePopup";
     public const string FaceName = "Face";
     public const string NoAdsOfferName = "NoAdsOffer";
@@ -57,18 +56,19 @@ public static class StoreBuilder
 
     public static IAPManager AddManager(Node managerNode) => GameScreenBuilder.AddFeature<IAPManager>(managerNode, ManagerName);
 
-    /// <summary>Builds the buttons, the popup and the offer components, and wires the feature to them and to the run's store.</summary>
-    public static void Build(IAPManager manager, AdsManager ads, ClawController claw, SettingsPopup settings, MainScreenParts mainScreen,
-        PopupsManager popups, Node root, StandInServices? services, IFormatProvider culture)
+    /// <summary>
+    /// Builds the buttons, the store popup, the special offers and the coupon offer, and wires the feature to them
+    /// and to the run's store; returns the special offers, for the offer wall to be handed to them.
+    /// </summary>
+    public static OffersController Build(IAPManager manager, AdsManager ads, ClawController claw, SettingsPopup settings, MainScreenParts mainScreen,
+        PopupsManager popups, Node root, GameManager gameManager, StandInServices? services, IFormatProvider culture)
     {
         var noAds = NoAdsButton(mainScreen.NoAdsButton);
         var offersButton = OffersButton(mainScreen.StoreButton);
         var popup = Popup(popups, culture);
 
-        var offers = root.CreateChild(OffersName).AddComponent<OffersController>();
-        offers.OffersButton = offersButton;
-        offers.StorePopup = popup;
-        var coupons = root.CreateChild(CouponsName).AddComponent<CouponsController>();
+        var offers = OffersBuilder.Build(root, offersButton, popup, popups, culture);
+        var coupons = OffersBuilder.BuildCoupons(root, popups, gameManager);
 
         manager.AdsManager = ads;
         manager.ClawSkinModificator = claw.Node.GetComponent<ClawSkinModificator>() ?? throw new InvalidOperationException("The claw has no skins to dress.");
@@ -81,6 +81,7 @@ public static class StoreBuilder
         manager.Culture = culture;
         // Without a store nothing will say who owns what; ads then start at once.
         if (services != null) ads.Ownership = manager;
+        return offers;
     }
 
     private static NoAdsButton NoAdsButton(UiSlot slot)
@@ -117,13 +118,26 @@ public static class StoreBuilder
             "Play on without any ads");
         noAds.Coupon = Badge(noAds.Node, "Coupon", "COUPON", UiPalette.Pink, UiPalette.PinkLip);
 
-        var kit = Card<JoyKitOffer>(panel, JoyKitOfferName, new Vector2(0f, top - CardSize.Y * 0.5f - step), StoreArt.JoyKitIcon(), "JOY KIT",
-            "x3 catches, a candy claw, no ads: 1 day");
+        var kit = KitCard(panel, new Vector2(0f, top - CardSize.Y * 0.5f - step));
+        var bundle = BundleCard(panel, new Vector2(0f, top - CardSize.Y * 0.5f - 2f * step), culture);
+
+        popup.StoreOffers = new StoreOffer[] { noAds, kit, bundle };
+        return popup;
+    }
+
+    /// <summary>The kit's card: its discount badge and made-up undiscounted price.</summary>
+    internal static JoyKitOffer KitCard(Node panel, Vector2 at)
+    {
+        var kit = Card<JoyKitOffer>(panel, JoyKitOfferName, at, StoreArt.JoyKitIcon(), "JOY KIT", "x3 catches, a candy claw, no ads: 1 day");
         kit.DiscountText = Badge(kit.Node, "Discount", "-20%", UiPalette.Red, UiPalette.RedLip).GetComponentInChildren<Label>()!;
         kit.PriceWithoutDiscount = WasPrice(kit.Node);
+        return kit;
+    }
 
-        var bundle = Card<TripleCrownOffer>(panel, TripleCrownOfferName, new Vector2(0f, top - CardSize.Y * 0.5f - 2f * step), StoreArt.CrownIcon(),
-            "TRIPLE CROWN", "x4 catches, a royal claw, no ads");
+    /// <summary>The bundle's card: its discount badge, undiscounted price, money and the countdown of its offer window.</summary>
+    internal static TripleCrownOffer BundleCard(Node panel, Vector2 at, IFormatProvider culture)
+    {
+        var bundle = Card<TripleCrownOffer>(panel, TripleCrownOfferName, at, StoreArt.CrownIcon(), "TRIPLE CROWN", "x4 catches, a royal claw, no ads");
         bundle.DiscountText = Badge(bundle.Node, "Discount", "-60%", UiPalette.Red, UiPalette.RedLip).GetComponentInChildren<Label>()!;
         bundle.WithoutDiscountPrice = WasPrice(bundle.Node);
         bundle.MoneyText = UiKit.AddLabel(bundle.Node, "Money", "$0", new Vector2(280f, 34f), new Vector2(40f, 4f), 28f, UiPalette.Gold);
@@ -133,9 +147,7 @@ public static class StoreBuilder
             timerSize, new Vector2(CardSize.X * 0.5f - timerSize.X * 0.5f - 10f, CardSize.Y * 0.5f - timerSize.Y * 0.5f - 10f));
         var timerText = UiKit.AddLabel(pill.Node, "Label", "00:00:00", timerSize - new Vector2(10f, 6f), Vector2.Zero, 22f, UiPalette.GoldLight);
         bundle.TimerWidget = pill.Node.AddComponent(new TimerWidget { TimerText = timerText });
-
-        popup.StoreOffers = new StoreOffer[] { noAds, kit, bundle };
-        return popup;
+        return bundle;
     }
 
     // A product card: icon on the left, title and description on the right, the buy button with the price below them.
@@ -153,7 +165,7 @@ public static class StoreBuilder
         return offer;
     }
 
-    private static Node Badge(Node card, string name, string text, Color face, Color lip)
+    internal static Node Badge(Node card, string name, string text, Color face, Color lip)
     {
         var size = new Vector2(96f, 38f);
         var badge = UiKit.AddImage(card, name, UiArt.PillButton(size, face, lip), size,
@@ -163,7 +175,7 @@ public static class StoreBuilder
     }
 
     // The made-up price before the discount, struck through, under the icon.
-    private static Label WasPrice(Node card)
+    internal static Label WasPrice(Node card)
     {
         var at = new Vector2(-156f, -62f);
         var label = UiKit.AddText(card, "WasPrice", "", new Vector2(128f, 28f), at, 20f, UiPalette.GreyLip);

@@ -27,7 +27,7 @@ public sealed class LinkOpenerTests
     {
         var log = new PixGame.Engine.MemoryLog();
 
-        new LinkOpener(log).Open("file:///etc/passwd");
+        Assert.False(new LinkOpener(log).Open("file:///etc/passwd"));
 
         Assert.Contains(log.Errors, e => e.Contains("Refused"));
     }

@@ -76,4 +76,22 @@ public class HeadlessHostTests
         Assert.Equal(new[] { "https://example.com/a" }, _host.OpenedLinks);
         Assert.True(_host.QuitRequested);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_link_is_answered_after_the_frame_that_asked_in_the_order_asked(bool opens)
+    {
+        var answers = new List<string>();
+        _host.LinksOpen = opens;
+        _host.World.App.OpenLink("https://example.com/a", ok => answers.Add("a " + ok));
+        _host.World.App.OpenLink("https://example.com/b");
+        _host.World.App.OpenLink("https://example.com/c", ok => answers.Add("c " + ok));
+        Assert.Empty(answers);
+
+        _host.Step();
+
+        Assert.Equal(new[] { "a " + opens, "c " + opens }, answers);
+        Assert.Equal(0, _host.World.App.UnansweredLinks);
+    }
 }

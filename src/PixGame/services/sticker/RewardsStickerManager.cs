@@ -36,7 +36,7 @@ public sealed class RewardsStickerManager : GameFeature
 
     protected override void OnInitialized()
     {
-        _service = new RewardsStickerService(GameContext, this, Client);
+        _service = new RewardsStickerService(GameContext, this, Client, World.SaveStore);
         if (_service.RewardsStickerAvaliable()) StartRewardsStickerShowing();
     }
 

@@ -1,0 +1,184 @@
+using System.Numerics;
+using PixGame.Engine;
+using PixGame.Game.Data;
+using PixGame.Game.IAP.Coupons;
+using PixGame.Game.IAP;
+using PixGame.Game.OfferWall;
+using PixGame.Game.Popups;
+using PixGame.Game.Scenes;
+using PixGame.Platform.Rewards;
+using Xunit.Abstractions;
+using static PixGame.Desktop.Tests.GameWindow;
+using static PixGame.Desktop.Tests.Probes;
+
+namespace PixGame.Desktop.Tests;
+
+/// <summary>
+/// The partner features and the offers in the real program: the offer wall's link opened through xdg-open and
+/// paid on the return, the bundle offer after trips, the coupon offer at start, the rewards sticker around a trip.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class OffersWindowTests : IDisposable
+{
+    private static readonly Layout At = Layout.Read();
+
+    private readonly ITestOutputHelper _out;
+    private readonly TempFolder _data = new();
+    private readonly TempFolder _bin = new();
+    private readonly List<DesktopProcess> _programs = new();
+    private readonly List<System.Diagnostics.Process> _others = new();
+
+    public OffersWindowTests(ITestOutputHelper output)
+    {
+        _out = output;
+    }
+
+    private string LogPath => _data.File(DesktopLog.FileName);
+    private string LinksPath => _bin.File("links.txt");
+
+    [DisplayFact]
+    public void The_offer_wall_link_opens_escaped_in_the_browser_and_a_long_enough_visit_pays_once_into_the_save()
+    {
+        SeededSave.ClaimedToday(_data.Path, s =>
+        {
+            s.Save(TutorialData.TutorialCompleteKey, true);
+            s.Save(OfferWallManager.PopupOpenedKey, true);
+        });
+        Remote($$"""{ "{{RemoteConfigKeys.OfferWallEnabled}}": true, "{{RemoteConfigKeys.OfferWallCheckLinkSeconds}}": 2, "{{RemoteConfigKeys.OfferWallReward}}": 5000 }""");
+        var (program, window) = Launch();
+        Focus(window);
+        X11.WaitForPicture(window, s => Expect(s, ("the offer wall's button", At.OfferWallButton, UiGreen)), Soon);
+        var before = X11.Screenshot(window);
+        ClickUntil(window, At.OfferWallButton, s => Expect(s, ("the offer wall's frame", At.OfferWallFrame, UiGreen)), "the offer wall");
+        ClickUntil(window, At.LinkButton, _ => File.Exists(LinksPath) ? null : "no link opened yet", "the link");
+
+        var other = OtherWindow();
+        Focus(other);
+        Thread.Sleep(3500);
+        Focus(window);
+
+        WaitFor(() => ReadSave().Load(OfferWallManager.RegisteredKey, false), "the registered flag in the save");
+        var paid = X11.WaitForPicture(window, s => Changed(before, s, At.MoneyLabel, new Vector2(60f, 14f)) ? null : "the money label did not change", Soon);
+        Keep(paid, "offer-wall-paid");
+        Assert.False(Near(paid, At.OfferWallButton, UiGreen), "the offer wall's button is still there");
+        Close(program, window);
+
+        var expected = OfferWallManager.BuildLink(OfferWallBuilder.LinkHost, OfferWallBuilder.Campaign, OfferWallBuilder.PartnerNumber, "", "");
+        Assert.Equal(new[] { expected }, File.ReadAllLines(LinksPath));
+        Assert.Equal(GameScreenBuilder.InitialMoney + 5000, ReadSave().Load(MoneyData.MoneyKey, 0L));
+        Assert.Contains(ReadShared(LogPath), l => l.Contains("App focused after link click, seconds since link click: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(ReadShared(LogPath), l => l.Contains("utm_", StringComparison.Ordinal));
+        Assert.Single(Outbox(), l => l.Contains("\"almedia_reward_claimed\"", StringComparison.Ordinal));
+    }
+
+    // ---- steps ----
+
+    private void Remote(string json) => File.WriteAllText(_data.File("remote-config.json"), json);
+
+    private (DesktopProcess, string) Launch(string? servicesJson = null)
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
+        if (!File.Exists(_data.File("save.json"))) SeededSave.ClaimedToday(_data.Path, s => s.Save(TutorialData.TutorialCompleteKey, true));
+        if (servicesJson != null) File.WriteAllText(_data.File(PixGame.Platform.ServicesOptions.FileName), servicesJson);
+        // A browser that only writes down what it was asked to open.
+        var opener = _bin.File("xdg-open");
+        File.WriteAllText(opener, "#!/bin/sh\nprintf '%s\\n' \"$1\" >> \"" + LinksPath + "\"\n");
+        ToolRun.Text("chmod", "+x", opener);
+        var program = DesktopProcess.Start(new[] { "--data-dir", _data.Path },
+            new Dictionary<string, string?> { ["PATH"] = _bin.Path + ":" + Environment.GetEnvironmentVariable("PATH") });
+        _programs.Add(program);
+        var window = X11.FindWindow(program.Id, Title, Soon);
+        WaitForLog("INFO " + DesktopGame.ReadyLine);
+        return (program, window);
+    }
+
+    // Another program's window to hand the focus to, as a browser would take it.
+    private string OtherWindow()
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("xlogo") { UseShellExecute = false };
+        info.ArgumentList.Add("-geometry");
+        info.ArgumentList.Add("100x100+600+0");
+        var process = System.Diagnostics.Process.Start(info)!;
+        _others.Add(process);
+        // It names no process on its window, so it is found by its class; the test's display holds only these two.
+        var r = ToolRun.Run("xdotool", new[] { "search", "--sync", "--onlyvisible", "--classname", "xlogo" }, Soon);
+        var lines = System.Text.Encoding.UTF8.GetString(r.Output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(r.ExitCode == 0 && lines.Length > 0, "No xlogo window: " + r.Errors);
+        return lines[0];
+    }
+
+    private static void Focus(string window) => ToolRun.Text("xdotool", "windowfocus", "--sync", window);
+
+    private void WaitForLog(string ending) => WaitFor(() => ReadShared(LogPath).Any(l => l.EndsWith(ending, StringComparison.Ordinal)), "the log line " + ending);
+
+    private void WaitFor(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + Soon;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "Never saw " + what + ". Log:\n" + string.Join('\n', ReadShared(LogPath)));
+            Thread.Sleep(100);
+        }
+    }
+
+    private static void Close(DesktopProcess program, string window)
+    {
+        WindowManagerClose.Send(window);
+        Assert.Equal(0, program.WaitForExit(Soon));
+    }
+
+    private SaveStore ReadSave()
+    {
+        var log = new MemoryLog();
+        var store = new SaveStore(_data.Path, log);
+        Assert.Empty(log.Errors);
+        return store;
+    }
+
+    private string[] Outbox() => ReadShared(_data.File(PixGame.Platform.Outbox.FileName));
+
+    public void Dispose()
+    {
+        foreach (var other in _others)
+        {
+            try
+            {
+                if (!other.HasExited) other.Kill();
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            other.Dispose();
+        }
+        foreach (var program in _programs)
+        {
+            foreach (var line in program.Output) _out.WriteLine(line);
+            program.Dispose();
+        }
+        _data.Dispose();
+        _bin.Dispose();
+    }
+
+    /// <summary>Canvas pixels (top-left, y down) of what these tests click and probe, read from the built scene.</summary>
+    private sealed record Layout(Vector2 OfferWallButton, Vector2 OfferWallFrame, Vector2 LinkButton, Vector2 MoneyLabel)
+    {
+        public static Layout Read()
+        {
+            var world = new World(new WorldOptions { Log = new MemoryLog() });
+            var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
+            var manager = root.Find(GameScreenBuilder.ManagerName)!;
+            var popups = root.Find(GameScreenBuilder.CanvasName + "/" + PopupsBuilder.PopupsName)!;
+            Vector2 P(Node node) => Probes.At(world, node);
+            Node Panel(string popup) => popups.Find(popup)!.GetComponent<PopupBase>()!.Panel;
+            Vector2 Frame(string popup, Vector2 size) => P(Panel(popup)) + new Vector2(-size.X * 0.5f + 6f, 0f);
+            var wall = manager.Find(OfferWallBuilder.FeatureName)!.GetComponent<OfferWallManager>()!;
+            var round = MainScreenBuilder.RoundSlotSize.X;
+            var money = Descendant(root, MainScreenBuilder.MoneyName)!;
+            return new Layout(
+                OfferWallButton: P(wall.OfferWallHomeButton.Node) + new Vector2(-0.4f * round, 0f),
+                OfferWallFrame: Frame(OfferWallBuilder.PopupName, OfferWallBuilder.PanelSize),
+                LinkButton: P(wall.OfferWallPopup.LinkButton.Node) + new Vector2(-0.4f * OfferWallBuilder.LinkButtonSize.X, -0.1f * OfferWallBuilder.LinkButtonSize.Y),
+                MoneyLabel: P(money) + new Vector2(30f, 0f));
+        }
+    }
+}

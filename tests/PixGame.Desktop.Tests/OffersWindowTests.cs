@@ -7,6 +7,8 @@ using PixGame.Game.OfferWall;
 using PixGame.Game.Popups;
 using PixGame.Game.Scenes;
 using PixGame.Platform.Rewards;
+using PixGame.Platform.Store;
+using PixGame.Game.RewardsSticker;
 using Xunit.Abstractions;
 using static PixGame.Desktop.Tests.GameWindow;
 using static PixGame.Desktop.Tests.Probes;
@@ -71,7 +73,116 @@ public sealed class OffersWindowTests : IDisposable
         Assert.Single(Outbox(), l => l.Contains("\"almedia_reward_claimed\"", StringComparison.Ordinal));
     }
 
+
+    [DisplayFact]
+    public void The_bundle_offer_follows_the_configured_trip_and_buying_it_grants_it_and_hides_the_offers_button()
+    {
+        var (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""");
+        WaitForLog("INFO [Store] Initialised with 4 products.");
+        X11.WaitForPicture(window, s => Expect(s, ("the offers button", At.Offers, UiOrange)), Soon);
+        for (var trip = 1; trip < OffersBuilder.ShowOfferEveryNSessions; trip++) TripPlayer.Play(window, At.Trip);
+
+        var offer = PlayUntil(window, s => Expect(s, ("the special offer's frame", At.OfferFrame, UiOrange), ("the bundle's buy button", At.OfferBuy, UiGreen)));
+        Keep(offer, "special-offer-bundle");
+        ClickUntil(window, At.OfferBuy, s => Near(s, At.OfferBuy, UiGreen) ? "the offer is still open" : null, "the offer closing");
+        WaitFor(() => Account().Owned(IAPConstants.TripleCrown)?.State == TransactionState.Owned, "the bundle owned in the account");
+        X11.WaitForPicture(window, s => Near(s, At.Offers, UiOrange) ? "the offers button is still there" : null, Soon);
+        Close(program, window);
+        Assert.Equal(TransactionState.Owned, Account().Owned(IAPConstants.TripleCrown)?.State);
+        Assert.True(ReadSave().Load(MoneyData.MoneyKey, 0L) >= GameScreenBuilder.InitialMoney + 100000);
+        Assert.Single(Outbox(), l => l.Contains("\"iap_successful\"", StringComparison.Ordinal) && l.Contains(IAPConstants.TripleCrown, StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void A_seeded_coupon_opens_its_offer_at_start_the_store_sells_at_the_coupon_price_and_buying_it_turns_ads_off()
+    {
+        SeededSave.ClaimedToday(_data.Path, s =>
+        {
+            s.Save(TutorialData.TutorialCompleteKey, true);
+            s.Save(CouponsData.DaysKey, 3);
+            s.Save(CouponsData.LastDateKey, DateTime.UtcNow.Ticks);
+        });
+        var (program, window) = Launch();
+        X11.WaitForPicture(window, CouponProblem, Soon);
+        ClickUntil(window, At.CouponClose, s => CouponProblem(s) == null ? "the coupon offer is still open" : null, "the coupon offer closing");
+        var store = ClickUntil(window, At.Offers, s => Expect(s, ("the store's frame", At.StoreFrame, UiOrange), ("the coupon badge", At.CouponBadge, UiPink)),
+            "the store with the coupon");
+        Keep(store, "coupon-store");
+        Close(program, window);
+        Assert.True(ReadSave().Load(CouponsData.CouponsActiveKey, false));
+
+        (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""");
+        X11.WaitForPicture(window, CouponProblem, Soon);
+        ClickUntil(window, At.CouponBuy, s => CouponProblem(s) == null ? "the coupon offer is still open" : null, "the coupon's purchase");
+        WaitFor(() => Account().Owned(IAPConstants.NoAdsCoupon) != null, "the coupon product owned in the account");
+        X11.WaitForPicture(window, s => Near(s, At.NoAds, UiPalette_Cream) ? "the no-ads button is still there" : null, Soon);
+        Close(program, window);
+        Assert.Contains(Outbox(), l => l.Contains("\"iap_no_ads_coupon_clicked\"", StringComparison.Ordinal));
+        Assert.Contains(Outbox(), l => l.Contains("\"iap_successful\"", StringComparison.Ordinal) && l.Contains(IAPConstants.NoAdsCoupon, StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void The_sticker_shows_on_the_idle_main_screen_hides_during_a_trip_and_comes_back_after_it()
+    {
+        Remote($$"""{ "{{RemoteConfigKeys.RewardsStickerEnable}}": 1 }""");
+        var (program, window) = Launch();
+        var shown = X11.WaitForPicture(window, s => StickerShown(s) ? null : "no sticker", Soon);
+        Keep(shown, "sticker-idle");
+        Assert.Contains(ReadShared(LogPath), l => l.EndsWith("INFO [Rewards] Launched.", StringComparison.Ordinal));
+
+        ClickUntilGone(window, At.Trip.Play, UiGreen, "the Play button");
+        var hidden = X11.WaitForPicture(window, s => StickerShown(s) ? "the sticker is still shown" : null, Soon);
+        Keep(hidden, "sticker-trip");
+        PlayUntil(window, s => StickerShown(s) ? null : "no sticker", started: true);
+        Close(program, window);
+        Assert.Contains(Outbox(), l => l.Contains("\"service\":\"rewards\",\"call\":\"close\"", StringComparison.Ordinal));
+    }
+
     // ---- steps ----
+
+    private static readonly Color UiPalette_Cream = new(255, 249, 238);
+
+    private static string? CouponProblem(XwdImage s) => Expect(s, ("the coupon offer's frame", At.CouponFrame, UiPink), ("its buy button", At.CouponBuy, UiGreen));
+
+    // The sticker's face on both sides of its text.
+    private static bool StickerShown(XwdImage s) =>
+        Near(s, At.Sticker + new Vector2(-36f, 0f), RewardsPlatformClient.StickerColor, 12) && Near(s, At.Sticker + new Vector2(36f, 30f), RewardsPlatformClient.StickerColor, 12);
+
+    private StoreAccount Account()
+    {
+        var log = new MemoryLog();
+        var account = StoreAccount.Open(_data.Path, log, TimeProvider.System);
+        Assert.Empty(log.Errors);
+        return account;
+    }
+
+    /// <summary>Plays a trip without steering (revive declined, reward collected) until the picture passes the check.</summary>
+    private static XwdImage PlayUntil(string window, Func<XwdImage, string?> done, bool started = false)
+    {
+        if (!started) ClickUntilGone(window, At.Trip.Play, UiGreen, "the Play button");
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
+        string? why = null;
+        while (DateTime.UtcNow < deadline)
+        {
+            var shot = X11.Screenshot(window);
+            if (Near(shot, At.Trip.WinCollect, UiBlue) && Near(shot, At.Trip.WinFrame, UiOrange))
+            {
+                ClickUntilGone(window, At.Trip.WinCollect, UiBlue, "the win popup's collect button");
+                continue;
+            }
+            if (Near(shot, At.Trip.FailFrame, UiRed))
+            {
+                X11.Click(window, (int)At.Trip.NoThanks.X, (int)At.Trip.NoThanks.Y);
+                Thread.Sleep(300);
+                continue;
+            }
+            why = done(shot);
+            if (why == null) return shot;
+            Thread.Sleep(200);
+        }
+        Assert.Fail("The trip did not reach what was expected: " + why);
+        return null!;
+    }
 
     private void Remote(string json) => File.WriteAllText(_data.File("remote-config.json"), json);
 
@@ -160,7 +271,9 @@ public sealed class OffersWindowTests : IDisposable
     }
 
     /// <summary>Canvas pixels (top-left, y down) of what these tests click and probe, read from the built scene.</summary>
-    private sealed record Layout(Vector2 OfferWallButton, Vector2 OfferWallFrame, Vector2 LinkButton, Vector2 MoneyLabel)
+    private sealed record Layout(Vector2 OfferWallButton, Vector2 OfferWallFrame, Vector2 LinkButton, Vector2 MoneyLabel, Vector2 Offers, Vector2 OfferFrame,
+        Vector2 OfferBuy, Vector2 StoreFrame, Vector2 CouponBadge, Vector2 CouponFrame, Vector2 CouponBuy, Vector2 CouponClose, Vector2 NoAds,
+        Vector2 Sticker, TripPlayer.Spots Trip)
     {
         public static Layout Read()
         {
@@ -174,11 +287,30 @@ public sealed class OffersWindowTests : IDisposable
             var wall = manager.Find(OfferWallBuilder.FeatureName)!.GetComponent<OfferWallManager>()!;
             var round = MainScreenBuilder.RoundSlotSize.X;
             var money = Descendant(root, MainScreenBuilder.MoneyName)!;
+            var iap = manager.Find(StoreBuilder.ManagerName)!.GetComponent<IAPManager>()!;
+            var offers = iap.OffersController;
+            var store = popups.Find(StoreBuilder.PopupName)!.GetComponent<PixGame.Game.IAP.Store.StorePopup>()!;
+            var noAdsOffer = store.StoreOffers.OfType<PixGame.Game.IAP.Store.NoAdsOffer>().Single();
+            var coupon = popups.Find(OffersBuilder.CouponPopupName)!.GetComponent<NoAdsCouponOfferPopup>()!;
+            var trip = TripWindowTests.Layout.Read();
+            var noThanks = Descendant(Panel(TripPopupsBuilder.FailPopupName), TripPopupsBuilder.NoThanksButtonName)!;
+            var sticker = new Vector2(world.ScreenSize.X * RewardsStickerService.LaunchX / 100f, world.ScreenSize.Y * RewardsStickerService.LaunchY / 100f);
             return new Layout(
                 OfferWallButton: P(wall.OfferWallHomeButton.Node) + new Vector2(-0.4f * round, 0f),
                 OfferWallFrame: Frame(OfferWallBuilder.PopupName, OfferWallBuilder.PanelSize),
                 LinkButton: P(wall.OfferWallPopup.LinkButton.Node) + new Vector2(-0.4f * OfferWallBuilder.LinkButtonSize.X, -0.1f * OfferWallBuilder.LinkButtonSize.Y),
-                MoneyLabel: P(money) + new Vector2(30f, 0f));
+                MoneyLabel: P(money) + new Vector2(30f, 0f),
+                Offers: P(offers.OffersButton.Node) + new Vector2(-0.36f * round, 0f),
+                OfferFrame: Frame(OffersBuilder.TripleCrownPopupName, OffersBuilder.OfferPanelSize),
+                OfferBuy: P(offers.TripleCrownPopup.StoreOffer.PurchaseButton.Node) + new Vector2(-0.4f * StoreBuilder.BuyButtonSize.X, 0f),
+                StoreFrame: Frame(StoreBuilder.PopupName, StoreBuilder.PanelSize),
+                CouponBadge: P(noAdsOffer.Coupon!) + new Vector2(-30f, 8f),
+                CouponFrame: Frame(OffersBuilder.CouponPopupName, OffersBuilder.CouponPanelSize),
+                CouponBuy: P(coupon.PurchaseButton.Node) + new Vector2(-0.4f * OffersBuilder.CouponBuyButtonSize.X, 0f),
+                CouponClose: P(Descendant(coupon.Panel, PopupsBuilder.CloseButtonName)!) + new Vector2(-20f, 0f),
+                NoAds: P(iap.NoAdsButton.Node) + new Vector2(-0.42f * round, 0f),
+                Sticker: sticker,
+                Trip: new TripPlayer.Spots(trip.Play, trip.Collect, trip.WinFrame, trip.FailFrame, P(noThanks)));
         }
     }
 }

@@ -30,6 +30,7 @@ public sealed class RewardsPlatformClient
     private readonly ServiceHub _hub;
     private readonly StandInCall _launch;
     private Node? _sticker;
+    private Node? _face;
     private int _x;
     private int _y;
     private bool _launched;
@@ -48,8 +49,11 @@ public sealed class RewardsPlatformClient
     /// <summary>True while the sticker is on screen.</summary>
     public bool IsStickerShown => _sticker is { ActiveSelf: true };
 
-    /// <summary>The sticker's node once it has been made; its centre is where the position puts it.</summary>
+    /// <summary>The sticker's canvas once it has been made.</summary>
     public Node? Sticker => _sticker;
+
+    /// <summary>The sticker's face, whose centre is where the position puts it.</summary>
+    public Node? StickerFace => _face;
 
     /// <summary>Times the sticker was tapped in this run.</summary>
     public int Taps { get; private set; }
@@ -59,7 +63,7 @@ public sealed class RewardsPlatformClient
         _x = x;
         _y = y;
         Send("setStickerPosition", ("x", x.ToString(CultureInfo.InvariantCulture)), ("y", y.ToString(CultureInfo.InvariantCulture)));
-        if (_sticker != null) _sticker.LocalPosition = Centre();
+        if (_face != null) _face.LocalPosition = Centre();
     }
 
     /// <summary>Starts the platform for this user; once it has answered, the sticker shows at the set position.</summary>
@@ -105,7 +109,7 @@ public sealed class RewardsPlatformClient
             if (!shown) return;
             _sticker = Build();
         }
-        _sticker.LocalPosition = Centre();
+        _face!.LocalPosition = Centre();
         _sticker.SetActive(shown);
     }
 
@@ -120,7 +124,9 @@ public sealed class RewardsPlatformClient
     {
         var root = new Node(StickerName) { KeepAcrossScreens = true };
         root.AddComponent(new Canvas { SortingOrder = _hub.NextViewOrder() });
+        // The canvas's root is the screen; the face is what moves.
         var face = root.CreateChild("Face").AddComponent(new Image { Size = StickerSize, Color = StickerColor, RaycastTarget = true });
+        _face = face.Node;
         var button = face.Node.AddComponent(new Button { TargetImage = face, NormalColor = StickerColor, PressedColor = StickerColor.Multiply(new Color(210, 210, 210)) });
         button.OnClick += OnTapped;
         AddLabel(face.Node, "Badge", BadgeText, new Vector2(0f, 20f), 20f);

@@ -53,7 +53,7 @@ public sealed class RewardsStickerTests : IDisposable
         if (!launched) return;
         Assert.Same(s.Manager, RewardsStickerService.Instance!.Manager);
         // (10, 50): the left edge, half way down, clear of the Play button and the money.
-        Assert.Equal(new System.Numerics.Vector2(-216f, 0f), s.Client.Sticker!.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector2(-216f, 0f), s.Client.StickerFace!.LocalPosition);
     }
 
     [Fact]

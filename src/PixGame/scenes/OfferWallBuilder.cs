@@ -50,9 +50,7 @@ public static class OfferWallBuilder
         UiKit.AddImage(panel, "Coin", UiArt.Coin(120f), new Vector2(120f), new Vector2(0f, 80f));
         var text = UiKit.AddLabel(panel, RewardTextName, RewardText, new Vector2(400f, 60f), new Vector2(0f, -20f), 48f, UiPalette.Gold);
         UiKit.AddText(panel, "Explain", ExplainText, new Vector2(400f, 34f), new Vector2(0f, -80f), 24f, UiPalette.Ink);
-        var link = UiKit.AddPixButton<PixButton>(panel, LinkButtonName, UiArt.PillButton(LinkButtonSize, UiPalette.Green, UiPalette.GreenLip),
-            LinkButtonSize, new Vector2(0f, -170f), shine: true, out var linkContent);
-        UiKit.AddLabel(linkContent, "Label", "LINK ACCOUNT", LinkButtonSize - new Vector2(28f, 24f), new Vector2(0f, LinkButtonSize.Y * 0.06f), 34f);
+        var link = UiKit.AddPixPillButton(panel, LinkButtonName, "LINK ACCOUNT", LinkButtonSize, new Vector2(0f, -170f), UiPalette.Green, UiPalette.GreenLip, 34f);
         popup.InGameMoneyRewardText = text;
         popup.LinkButton = link;
 

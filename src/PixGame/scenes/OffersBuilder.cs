@@ -62,9 +62,7 @@ public static class OffersBuilder
         var original = UiKit.AddText(panel, "OriginalPrice", "", new Vector2(140f, 34f), new Vector2(-90f, -56f), 28f, UiPalette.GreyLip);
         UiKit.AddImage(panel, "Strike", null, new Vector2(100f, 3f), new Vector2(-90f, -56f), raycastTarget: false).Color = UiPalette.Red;
         var coupon = UiKit.AddLabel(panel, "CouponPrice", "", new Vector2(160f, 48f), new Vector2(80f, -56f), 42f, UiPalette.Gold);
-        var buy = UiKit.AddPixButton<PixButton>(panel, CouponBuyButtonName, UiArt.PillButton(CouponBuyButtonSize, UiPalette.Green, UiPalette.GreenLip),
-            CouponBuyButtonSize, new Vector2(0f, -170f), shine: true, out var content);
-        UiKit.AddLabel(content, "Label", "BUY", CouponBuyButtonSize - new Vector2(28f, 24f), new Vector2(0f, CouponBuyButtonSize.Y * 0.06f), 40f);
+        var buy = UiKit.AddPixPillButton(panel, CouponBuyButtonName, "BUY", CouponBuyButtonSize, new Vector2(0f, -170f), UiPalette.Green, UiPalette.GreenLip, 40f);
         popup.PurchaseButton = buy;
         popup.OriginalPriceText = original;
         popup.PriceWithCouponText = coupon;

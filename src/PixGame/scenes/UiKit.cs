@@ -106,6 +106,14 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A pressable pill button of the game's own kind with a shine and a label that sinks with it.</summary>
+    public static PixButton AddPixPillButton(Node parent, string name, string text, Vector2 size, Vector2 position, Color face, Color lip, float fontSize)
+    {
+        var button = AddPixButton<PixButton>(parent, name, UiArt.PillButton(size, face, lip), size, position, shine: true, out var content);
+        AddLabel(content, "Label", text, size - new Vector2(28f, 24f), new Vector2(0f, size.Y * 0.06f), fontSize);
+        return button;
+    }
+
     /// <summary>A plain pill button with a label.</summary>
     public static Button AddPillButton(Node parent, string name, string text, Vector2 size, Vector2 position, Color face, Color lip,
         float fontSize) => AddPillButton(parent, name, text, size, position, face, lip, fontSize, out _);

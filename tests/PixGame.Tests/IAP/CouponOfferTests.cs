@@ -173,11 +173,9 @@ public sealed class CouponOfferTests : IDisposable
     [Fact]
     public void Until_the_store_has_answered_the_offer_counts_nothing()
     {
-        var options = new ServicesOptions();
-        options.Section(StoreClient.Section).Set("initialize", new ServiceCall { Result = CallResult.Hang });
         var store = new RecordingSaveStore();
         store.Save(CouponsData.DaysKey, 5);
-        var p = new PurchaseFixture(store, options: options);
+        var p = new PurchaseFixture(store, options: PurchaseFixture.HangingStore());
 
         Count(p, CouponSourceType.InterstitialWatched, 20);
         p.Host.StepSeconds(0.5f);

@@ -184,9 +184,7 @@ public sealed class SpecialOffersTests : IDisposable
     [Fact]
     public void The_offers_button_stays_hidden_while_the_store_has_not_answered()
     {
-        var options = new ServicesOptions();
-        options.Section(StoreClient.Section).Set("initialize", new ServiceCall { Result = CallResult.Hang });
-        var p = new PurchaseFixture(options: options, start: false);
+        var p = new PurchaseFixture(options: PurchaseFixture.HangingStore(), start: false);
         p.Screen.Started();
         p.Host.StepSeconds(3f);
 

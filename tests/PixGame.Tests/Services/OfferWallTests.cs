@@ -120,11 +120,8 @@ public sealed class OfferWallTests : IDisposable
     {
         var f = new OfferWallFixture(remote: r => r.OfferWallReward = reward);
         var before = f.Money;
-        f.OpenPopup();
-        f.ClickLink();
 
-        f.Away(TimeSpan.FromMinutes(2));
-        f.Host.StepSeconds(1.5f);
+        f.LinkAndReturn(TimeSpan.FromMinutes(2));
 
         Assert.Equal(before, f.Money);
         Assert.Contains(f.Screen.Log.Errors, e => e.Contains("not a positive amount", StringComparison.Ordinal));
@@ -308,10 +305,7 @@ public sealed class OfferWallTests : IDisposable
         store.Save(OfferWallManager.RegisteredKey, false);
         var f = new OfferWallFixture(store);
 
-        f.OpenPopup();
-        f.ClickLink();
-        f.Away(TimeSpan.FromMinutes(1));
-        f.Host.StepSeconds(1.5f);
+        f.LinkAndReturn(TimeSpan.FromMinutes(1));
 
         Assert.Single(Events("almedia_reward_claimed"));
     }

@@ -66,6 +66,15 @@ public sealed class OfferWallFixture
         Assert.Contains(World.App.OpenedLinks, l => l.Contains(OfferWallManager.LinkPath, StringComparison.Ordinal));
     }
 
+    /// <summary>Opens the popup, clicks its link, stays away for <paramref name="away"/> and lets the reward's second pass.</summary>
+    public void LinkAndReturn(TimeSpan away)
+    {
+        OpenPopup();
+        ClickLink();
+        Away(away);
+        Host.StepSeconds(1.5f);
+    }
+
     /// <summary>Leaves the game for a while after the click and comes back: the clock moves on while no frame runs.</summary>
     public void Away(TimeSpan away)
     {

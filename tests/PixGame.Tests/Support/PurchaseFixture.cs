@@ -66,6 +66,14 @@ public sealed class PurchaseFixture
     public NoAdsButton NoAdsButton => Iap.NoAdsButton;
     public Node OffersButton => Iap.OffersController.OffersButton.Node;
 
+    /// <summary>Options under which the store never answers its initialisation.</summary>
+    public static ServicesOptions HangingStore()
+    {
+        var options = new ServicesOptions();
+        options.Section(StoreClient.Section).Set("initialize", new ServiceCall { Result = CallResult.Hang });
+        return options;
+    }
+
     /// <summary>Runs the two start-up frames, then frames until the store has answered (or two seconds when it does not).</summary>
     public PurchaseFixture Started()
     {

@@ -1,4 +1,5 @@
 using PixGame.Engine;
+using PixGame.Platform.Ads;
 using PixGame.Platform.Analytics;
 using PixGame.Platform.AppUpdate;
 using PixGame.Platform.RemoteConfig;
@@ -23,6 +24,7 @@ public sealed class StandInServices : IDisposable
         Attribution = new AttributionClient(hub);
         AppUpdate = new AppUpdateClient(hub);
         Store = new StoreClient(hub, storeListing, storeAccount);
+        Ads = new AdNetworkClient(hub);
         hub.Options.ReportUnknown(hub.Log);
     }
 
@@ -33,6 +35,7 @@ public sealed class StandInServices : IDisposable
     public AttributionClient Attribution { get; }
     public AppUpdateClient AppUpdate { get; }
     public StoreClient Store { get; }
+    public AdNetworkClient Ads { get; }
 
     /// <summary>
     /// The stand-ins of a run of the program: options from <paramref name="servicesFile"/>, state and outbox in
@@ -66,6 +69,7 @@ public sealed class StandInServices : IDisposable
     public void Dispose()
     {
         RemoteServer.Dispose();
+        Ads.ReportUnanswered();
         Hub.State.Flush();
         Hub.Outbox.Dispose();
     }

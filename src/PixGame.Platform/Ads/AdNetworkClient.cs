@@ -60,6 +60,9 @@ public sealed class AdNetworkClient
         foreach (var format in Enum.GetValues<AdFormat>())
         {
             var tuning = common.Copy();
+            // Each format walks its own fill sequence and counts its own loads.
+            tuning.Fill = common.Fill;
+            tuning.Load = common.Load;
             tuning.Revenue = DefaultRevenue(format);
             // A revenue for all formats at once is read again over the format's own default.
             ReadTuning(section, "", tuning, report, revenueOnly: true);

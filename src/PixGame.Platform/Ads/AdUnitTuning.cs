@@ -8,12 +8,34 @@ namespace PixGame.Platform.Ads;
 public sealed class AdUnitTuning
 {
     private int _fillIndex;
+    private IReadOnlyList<bool> _fill = new[] { true };
+    private ServiceCall _load = ServiceCall.Answer(AdNetworkClient.DefaultLoadSeconds);
+    private int _loadAttempts;
+    // A unit without a fill sequence or load call of its own walks its format's, so the units of a pair share one.
+    private AdUnitTuning? _fillOwner;
+    private AdUnitTuning? _loadOwner;
 
     /// <summary>The load call: its delay, and whether it answers, fails with a named error, times out or hangs.</summary>
-    public ServiceCall Load { get; set; } = ServiceCall.Answer(AdNetworkClient.DefaultLoadSeconds);
+    public ServiceCall Load
+    {
+        get => _loadOwner?.Load ?? _load;
+        set
+        {
+            _load = value;
+            _loadOwner = null;
+        }
+    }
 
     /// <summary>Fill (true) or no fill (false), per load; never empty.</summary>
-    public IReadOnlyList<bool> Fill { get; set; } = new[] { true };
+    public IReadOnlyList<bool> Fill
+    {
+        get => _fillOwner?.Fill ?? _fill;
+        set
+        {
+            _fill = value;
+            _fillOwner = null;
+        }
+    }
 
     /// <summary>The debugger's switch: while off every load of this format answers no fill.</summary>
     public bool FillSwitch { get; set; } = true;
@@ -40,7 +62,16 @@ public sealed class AdUnitTuning
     /// <summary>Real seconds before the close button appears.</summary>
     public double CloseButtonAfter { get; set; } = 2.0;
 
-    internal int LoadAttempts { get; set; }
+    /// <summary>Loads made so far (of the format, for a unit that shares its format's load call).</summary>
+    internal int LoadAttempts
+    {
+        get => _loadOwner?.LoadAttempts ?? _loadAttempts;
+        set
+        {
+            if (_loadOwner != null) _loadOwner.LoadAttempts = value;
+            else _loadAttempts = value;
+        }
+    }
 
     /// <summary>When a full-screen ad closes by itself; infinity when it waits for the player.</summary>
     public double AutoCloseSeconds => Close switch
@@ -52,16 +83,17 @@ public sealed class AdUnitTuning
 
     internal bool NextFill()
     {
-        var fill = Fill.Count == 0 || Fill[_fillIndex % Fill.Count];
-        _fillIndex++;
+        var owner = _fillOwner ?? this;
+        var fill = owner._fill.Count == 0 || owner._fill[owner._fillIndex % owner._fill.Count];
+        owner._fillIndex++;
         return fill && FillSwitch;
     }
 
-    /// <summary>A copy that starts its own fill sequence and attempt count from the beginning.</summary>
+    /// <summary>A copy for one unit: it walks this tuning's fill sequence and counts its load attempts until given its own.</summary>
     public AdUnitTuning Copy() => new()
     {
-        Load = Load,
-        Fill = Fill,
+        _fillOwner = _fillOwner ?? this,
+        _loadOwner = _loadOwner ?? this,
         FillSwitch = FillSwitch,
         Revenue = Revenue,
         Network = Network,

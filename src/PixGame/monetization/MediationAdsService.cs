@@ -455,9 +455,11 @@ public sealed class MediationAdsService : Component, IAdsService
         var ownViewUp = _adOnScreen || _client.IsFullScreenAdShowing || Store?.IsSheetShowing == true;
         if (!focused)
         {
-            if (ownViewUp) _focusLostToOwnView = true;
+            // A loss with none of our views up is the player's own: whatever came before is over.
+            _focusLostToOwnView = ownViewUp;
             return;
         }
+        // The return comes before or after our view reports it has closed; either way it is ours.
         if (ownViewUp) return;
         if (_focusLostToOwnView)
         {

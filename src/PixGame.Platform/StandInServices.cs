@@ -1,4 +1,5 @@
 using PixGame.Engine;
+using PixGame.Platform.Ads;
 using PixGame.Platform.Analytics;
 using PixGame.Platform.AppUpdate;
 using PixGame.Platform.RemoteConfig;
@@ -24,6 +25,7 @@ public sealed class StandInServices : IDisposable
         Attribution = new AttributionClient(hub);
         AppUpdate = new AppUpdateClient(hub);
         Store = new StoreClient(hub, storeListing, storeAccount);
+        Ads = new AdNetworkClient(hub);
         Rewards = new RewardsPlatformClient(hub);
         hub.Options.ReportUnknown(hub.Log);
     }
@@ -35,6 +37,7 @@ public sealed class StandInServices : IDisposable
     public AttributionClient Attribution { get; }
     public AppUpdateClient AppUpdate { get; }
     public StoreClient Store { get; }
+    public AdNetworkClient Ads { get; }
     public RewardsPlatformClient Rewards { get; }
 
     /// <summary>
@@ -69,6 +72,7 @@ public sealed class StandInServices : IDisposable
     public void Dispose()
     {
         RemoteServer.Dispose();
+        Ads.ReportUnanswered();
         Hub.State.Flush();
         Hub.Outbox.Dispose();
     }

@@ -4,7 +4,7 @@ using PixGame.Engine;
 namespace PixGame.Platform.Analytics;
 
 /// <summary>
-/// The attribution client, as far as the game uses it so far: tracking events by token with partner parameters,
+/// The attribution client, as far as the game uses it so far: tracking events by token with partner parameters, ad revenue,
 /// and store purchases verified with the store before they are tracked. A token that is not 6 lower-case letters
 /// or digits is dropped with one information line, like a real client.
 /// </summary>
@@ -64,6 +64,25 @@ public sealed class AttributionClient
                 : new AttributionVerificationResult(AttributionVerificationResult.Verified, 200, "The store confirmed the purchase.")),
             error => callback(new AttributionVerificationResult(AttributionVerificationResult.NotVerified, 406,
                 "The store did not confirm the purchase: " + LogText.Quote(error) + ".")));
+    }
+
+    /// <summary>Tracks the revenue of one ad impression; a revenue that is not a number is dropped with one line.</summary>
+    public void TrackAdRevenue(AttributionAdRevenue adRevenue)
+    {
+        ArgumentNullException.ThrowIfNull(adRevenue);
+        if (!double.IsFinite(adRevenue.Revenue))
+        {
+            _hub.Log.Info($"{LogPrefix}Ad revenue dropped: it is not a number.");
+            return;
+        }
+        _hub.Outbox.Send(Section, "trackAdRevenue", adRevenue.Source, new KeyValuePair<string, string>[]
+        {
+            new("revenue", adRevenue.Revenue.ToString("R", CultureInfo.InvariantCulture)),
+            new("currency", adRevenue.Currency),
+            new("adRevenueNetwork", adRevenue.AdRevenueNetwork),
+            new("adRevenueUnit", adRevenue.AdRevenueUnit),
+            new("adRevenuePlacement", adRevenue.AdRevenuePlacement),
+        });
     }
 
     public static bool IsValidToken(string? token)

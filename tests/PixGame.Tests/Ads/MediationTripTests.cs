@@ -12,8 +12,14 @@ public sealed class MediationTripTests : IDisposable
 {
     private readonly ServiceScope _services = new();
     private readonly List<bool> _completed = new();
+    private readonly List<PixGame.Engine.World> _worlds = new();
 
-    public void Dispose() => _services.Dispose();
+    public void Dispose()
+    {
+        // The services' node holds the process's one update manager; left alive it would turn away the next test's.
+        foreach (var world in _worlds) world.DestroyAll();
+        _services.Dispose();
+    }
 
     private (TripFixture Trip, AdNetworkClient Client) Trip(Action<ServiceSection> tune)
     {
@@ -23,6 +29,7 @@ public sealed class MediationTripTests : IDisposable
         tune(options.Section(AdNetworkClient.Section));
         var services = StandInServices.InMemory(f.World, options, new Dictionary<string, string>(), f.Screen.Log);
         var parts = ServicesBuilder.Build(f.World, services, f.Screen.Remote);
+        _worlds.Add(f.World);
         services.Ads.Initialize();
         f.Host.StepSeconds(1f);
         parts.MediationAds.Initialize();

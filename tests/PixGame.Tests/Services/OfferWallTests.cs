@@ -309,4 +309,47 @@ public sealed class OfferWallTests : IDisposable
 
         Assert.Single(Events("almedia_reward_claimed"));
     }
+
+    // away seconds → paid. The ad service sits on the services' node, which the program adds before the game screen,
+    // so its focus handler runs first and still sees the link's request when the offer wall clears it.
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(40, true)]
+    public void Returning_from_the_browser_never_shows_an_app_open_ad(int away, bool paid)
+    {
+        using var m = new MediationFixture(firstLaunch: false);
+        m.StepSeconds(2f);
+        var store = m.World.SaveStore;
+        var now = m.StandIns.Clock.GetUtcNow().UtcTicks;
+        store.Save(DailyRewardData.LastDailyRewardTimeKey, now - now % TimeSpan.TicksPerDay);
+        store.Save(DailyRewardData.DaysStreakKey, 1);
+        var remote = m.StandIns.Remote;
+        remote.OfferWallEnabled = true;
+        remote.OfferWallPopupInitialShowAfterLevelX = 1;
+        Game.Ads.AdsServiceProvider.Service = m.Service;
+        var root = GameScreenBuilder.Build(m.World, remote, services: m.StandIns.Services);
+        m.StepSeconds(1f);
+        var wall = root.Find(GameScreenBuilder.ManagerName + "/" + OfferWallBuilder.FeatureName)!.GetComponent<OfferWallManager>()!;
+        wall.LevelEnd(out var shown);
+        Assert.True(shown);
+        m.StepSeconds(0.5f);
+        var money = root.Find(GameScreenBuilder.GameDataName)!.GetComponent<MoneyData>()!;
+        var before = money.Money;
+
+        m.Host.Click(Engine.CanvasSpace.ToScreen(Engine.CanvasSpace.GetPosition(wall.OfferWallPopup.LinkButton.Node), m.World.ScreenSize));
+        Assert.True(wall.IsLinkClicked);
+        m.Host.Focus(false);
+        m.StandIns.Clock.Advance(TimeSpan.FromSeconds(away));
+        m.Host.Focus(true);
+        m.StepSeconds(3f);
+
+        Assert.Equal(paid ? before + 5000 : before, money.Money);
+        Assert.Empty(m.Shows(PixGame.Platform.Ads.AdFormat.AppOpen));
+        Assert.False(m.Service.IgnoreAppOpenAds);
+        // The same return without the link shows one.
+        m.Host.Focus(false);
+        m.Host.Focus(true);
+        m.StepSeconds(3f);
+        Assert.Single(m.Shows(PixGame.Platform.Ads.AdFormat.AppOpen));
+    }
 }

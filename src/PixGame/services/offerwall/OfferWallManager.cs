@@ -198,6 +198,8 @@ public sealed class OfferWallManager : GameFeature
         AdsServiceProvider.Service.IgnoreAppOpenAds = false;
     }
 
+    // The ad service sits on the services' node, which is in the world before the game screen, so it hears the
+    // return first and still finds its app-open ad refused when the check below lifts the refusal.
     protected override void OnApplicationFocus(bool focused)
     {
         if (!IsInitialized) return;

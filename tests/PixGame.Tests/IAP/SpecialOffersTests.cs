@@ -20,6 +20,8 @@ public sealed class SpecialOffersTests : IDisposable
         public Offers(Action<PurchaseFixture>? before = null)
         {
             P = new PurchaseFixture();
+            // No rating prompt in between: these trips are about the offers alone.
+            P.Screen.Remote.RateUsFirstShowLevel = 0;
             before?.Invoke(P);
             Controller = P.Iap.OffersController;
             Controller.JoyKitOfferPopup.Opened += _ => Shown.Add("kit");
@@ -37,10 +39,12 @@ public sealed class SpecialOffersTests : IDisposable
             var before = Shown.Count;
             P.Screen.Events.FirePlaySessionCompletedEvent(true);
             P.Host.StepSeconds(0.4f);
-            var shown = Shown.Count > before ? Shown[^1] : null;
-            foreach (var popup in P.Popups.Popups.Where(p => p.IsOpened).ToList()) popup.Close();
-            P.Host.StepSeconds(0.4f);
-            return shown;
+            for (var i = 0; i < 5 && P.Popups.IsPopupOpen; i++)
+            {
+                foreach (var popup in P.Popups.Popups.Where(p => p.IsOpened).ToList()) popup.Close();
+                P.Host.StepSeconds(0.4f);
+            }
+            return Shown.Count > before ? Shown[before] : null;
         }
     }
 

@@ -9,6 +9,7 @@ public static class BenchmarkRunner
         new EngineBenchmark(),
         new SaveBenchmark(),
         new MainScreenBenchmark(),
+        new OffersBenchmark(),
         new CollectionBenchmark(),
         new ClimbBenchmark(),
         new TripBenchmark(),

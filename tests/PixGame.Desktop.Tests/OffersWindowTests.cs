@@ -48,14 +48,16 @@ public sealed class OffersWindowTests : IDisposable
         });
         Remote($$"""{ "{{RemoteConfigKeys.OfferWallEnabled}}": true, "{{RemoteConfigKeys.OfferWallCheckLinkSeconds}}": 2, "{{RemoteConfigKeys.OfferWallReward}}": 5000 }""");
         var (program, window) = Launch();
+        var other = OtherWindow();
         Focus(window);
         X11.WaitForPicture(window, s => Expect(s, ("the offer wall's button", At.OfferWallButton, UiGreen)), Soon);
         var before = X11.Screenshot(window);
         ClickUntil(window, At.OfferWallButton, s => Expect(s, ("the offer wall's frame", At.OfferWallFrame, UiGreen)), "the offer wall");
         ClickUntil(window, At.LinkButton, _ => File.Exists(LinksPath) ? null : "no link opened yet", "the link");
 
-        var other = OtherWindow();
+        // The browser comes to the front; the game must see its window lose the focus within the wait it allows.
         Focus(other);
+        WaitForLog("INFO " + OfferWallManager.LeftAfterLinkLine);
         Thread.Sleep(3500);
         Focus(window);
 

@@ -25,6 +25,8 @@ public sealed class OfferWallManager : GameFeature
     public const string Medium = "offer";
     public const string SubTwo = "popup";
 
+    public const string LeftAfterLinkLine = "[OfferWall] The game lost focus after the link; its return will be checked.";
+
     /// <summary>Real seconds after the click within which the game must lose focus for the return to be checked.</summary>
     public const float FocusLossWindowSeconds = 10f;
 
@@ -211,6 +213,7 @@ public sealed class OfferWallManager : GameFeature
         if (!_linkClicked) yield break;
         if (!focused)
         {
+            if (!_focusLostAfterLink) World.Log.Info(LeftAfterLinkLine);
             _focusLostAfterLink = true;
             yield break;
         }

@@ -17,6 +17,7 @@ public sealed class RecordingSaveStore : ISaveStore
     /// <summary>Writes made while no batch was open.</summary>
     public int WritesOutsideBatch { get; private set; }
 
+    /// <summary>Outermost batches ended: each is one write of the file, whatever batches it holds inside.</summary>
     public int BatchesCompleted { get; private set; }
 
     /// <summary>Called before each write with its key.</summary>
@@ -78,7 +79,7 @@ public sealed class RecordingSaveStore : ISaveStore
         {
             if (_owner == null) return;
             _owner._openBatches--;
-            _owner.BatchesCompleted++;
+            if (_owner._openBatches == 0) _owner.BatchesCompleted++;
             _owner = null;
         }
     }

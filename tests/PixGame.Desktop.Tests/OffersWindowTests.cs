@@ -150,13 +150,6 @@ public sealed class OffersWindowTests : IDisposable
     private static bool StickerShown(XwdImage s) =>
         Near(s, At.Sticker + new Vector2(-36f, 0f), RewardsPlatformClient.StickerColor, 12) && Near(s, At.Sticker + new Vector2(36f, 30f), RewardsPlatformClient.StickerColor, 12);
 
-    private StoreAccount Account()
-    {
-        var log = new MemoryLog();
-        var account = StoreAccount.Open(_data.Path, log, TimeProvider.System);
-        Assert.Empty(log.Errors);
-        return account;
-    }
 
     /// <summary>Plays a trip without steering (revive declined, reward collected) until the picture passes the check.</summary>
     private static XwdImage PlayUntil(string window, Func<XwdImage, string?> done, bool started = false)
@@ -222,33 +215,17 @@ public sealed class OffersWindowTests : IDisposable
 
     private static void Focus(string window) => ToolRun.Text("xdotool", "windowfocus", "--sync", window);
 
-    private void WaitForLog(string ending) => WaitFor(() => ReadShared(LogPath).Any(l => l.EndsWith(ending, StringComparison.Ordinal)), "the log line " + ending);
+    private void WaitForLog(string ending) => ProgramFiles.WaitForLog(_data.Path, ending);
 
-    private void WaitFor(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Soon;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "Never saw " + what + ". Log:\n" + string.Join('\n', ReadShared(LogPath)));
-            Thread.Sleep(100);
-        }
-    }
+    private void WaitFor(Func<bool> condition, string what) => ProgramFiles.WaitFor(_data.Path, condition, what);
 
-    private static void Close(DesktopProcess program, string window)
-    {
-        WindowManagerClose.Send(window);
-        Assert.Equal(0, program.WaitForExit(Soon));
-    }
+    private static void Close(DesktopProcess program, string window) => ProgramFiles.Close(program, window);
 
-    private SaveStore ReadSave()
-    {
-        var log = new MemoryLog();
-        var store = new SaveStore(_data.Path, log);
-        Assert.Empty(log.Errors);
-        return store;
-    }
+    private StoreAccount Account() => ProgramFiles.Account(_data.Path);
 
-    private string[] Outbox() => ReadShared(_data.File(PixGame.Platform.Outbox.FileName));
+    private SaveStore ReadSave() => ProgramFiles.ReadSave(_data.Path);
+
+    private string[] Outbox() => ProgramFiles.Outbox(_data.Path);
 
     public void Dispose()
     {

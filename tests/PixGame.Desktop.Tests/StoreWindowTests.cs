@@ -192,41 +192,17 @@ public sealed class StoreWindowTests : IDisposable
         return n;
     }
 
-    private void WaitForLog(string ending) => WaitFor(() => ReadShared(LogPath).Any(l => l.EndsWith(ending, StringComparison.Ordinal)), "the log line " + ending);
+    private void WaitForLog(string ending) => ProgramFiles.WaitForLog(_data.Path, ending);
 
-    private void WaitFor(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Soon;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "Never saw " + what + ". Log:\n" + string.Join('\n', ReadShared(LogPath)));
-            Thread.Sleep(100);
-        }
-    }
+    private void WaitFor(Func<bool> condition, string what) => ProgramFiles.WaitFor(_data.Path, condition, what);
 
-    private static void Close(DesktopProcess program, string window)
-    {
-        WindowManagerClose.Send(window);
-        Assert.Equal(0, program.WaitForExit(Soon));
-    }
+    private static void Close(DesktopProcess program, string window) => ProgramFiles.Close(program, window);
 
-    private StoreAccount Account()
-    {
-        var log = new MemoryLog();
-        var account = StoreAccount.Open(_data.Path, log, TimeProvider.System);
-        Assert.Empty(log.Errors);
-        return account;
-    }
+    private StoreAccount Account() => ProgramFiles.Account(_data.Path);
 
-    private SaveStore ReadSave()
-    {
-        var log = new MemoryLog();
-        var store = new SaveStore(_data.Path, log);
-        Assert.Empty(log.Errors);
-        return store;
-    }
+    private SaveStore ReadSave() => ProgramFiles.ReadSave(_data.Path);
 
-    private string[] Outbox() => ReadShared(_data.File(PixGame.Platform.Outbox.FileName));
+    private string[] Outbox() => ProgramFiles.Outbox(_data.Path);
 
     private void AssertCleanLog()
     {

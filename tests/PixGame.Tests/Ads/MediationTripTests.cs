@@ -12,8 +12,16 @@ public sealed class MediationTripTests : IDisposable
 {
     private readonly ServiceScope _services = new();
     private readonly List<bool> _completed = new();
+    private TripFixture? _trip;
+    private StandInServices? _standIns;
 
-    public void Dispose() => _services.Dispose();
+    // The kept services node holds the update manager's holder; the run ends as the program's does.
+    public void Dispose()
+    {
+        _trip?.World.DestroyAll();
+        _standIns?.Dispose();
+        _services.Dispose();
+    }
 
     private (TripFixture Trip, AdNetworkClient Client) Trip(Action<ServiceSection> tune)
     {
@@ -21,7 +29,8 @@ public sealed class MediationTripTests : IDisposable
         f.Screen.Events.PlaySessionCompleted += _completed.Add;
         var options = new ServicesOptions();
         tune(options.Section(AdNetworkClient.Section));
-        var services = StandInServices.InMemory(f.World, options, new Dictionary<string, string>(), f.Screen.Log);
+        var services = _standIns = StandInServices.InMemory(f.World, options, new Dictionary<string, string>(), f.Screen.Log);
+        _trip = f;
         var parts = ServicesBuilder.Build(f.World, services, f.Screen.Remote);
         services.Ads.Initialize();
         f.Host.StepSeconds(1f);

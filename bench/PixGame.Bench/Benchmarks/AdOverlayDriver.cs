@@ -11,7 +11,8 @@ namespace PixGame.Bench;
 /// </summary>
 public sealed class AdOverlayDriver : Component
 {
-    private const int SettleFrames = 240;
+    private const int SettleFrames = 600;
+    private const int BaselineFrom = 120;
     private const int WarmupFrames = 60;
     private const int MaxFrames = 60 * 60 * 2;
 
@@ -27,6 +28,10 @@ public sealed class AdOverlayDriver : Component
     public double[] Step { get; private set; } = Array.Empty<double>();
     public int Samples { get; private set; }
 
+    /// <summary>The drawing of the same screen before the ad, to compare with.</summary>
+    public double[] BaselineDraw { get; private set; } = Array.Empty<double>();
+    public int BaselineSamples { get; private set; }
+
     /// <summary>The rewarded request's answers: exactly one is expected.</summary>
     public List<bool> Answers { get; } = new();
 
@@ -34,6 +39,7 @@ public sealed class AdOverlayDriver : Component
     {
         Draw = new double[MaxSamples];
         Step = new double[MaxSamples];
+        BaselineDraw = new double[SettleFrames];
     }
 
     protected override void Update()
@@ -46,6 +52,7 @@ public sealed class AdOverlayDriver : Component
         }
         if (!_asked)
         {
+            if (_frame > BaselineFrom && BaselineSamples < BaselineDraw.Length) BaselineDraw[BaselineSamples++] = Host.FrameTimes.DrawMs;
             if (_frame < SettleFrames || !AdsServiceProvider.Service.IsRvReady) return;
             _asked = true;
             AdsServiceProvider.Service.ShowRv(Answers.Add);

@@ -136,6 +136,12 @@ public sealed class AdsBenchmark : IBenchmark
             output.WriteLine(string.Format(c, "  window:     {0} frames with the test ad up at the 60 fps cap", driver.Samples));
             output.WriteLine(string.Format(c, "  step:       mean {0:0.000} ms, p99 {1:0.000} ms, max {2:0.000} ms", step.Mean, step.P99, step.Max));
             output.WriteLine(string.Format(c, "  draw:       mean {0:0.000} ms, p99 {1:0.000} ms, max {2:0.000} ms", draw.Mean, draw.P99, draw.Max));
+            if (driver.BaselineSamples > 0)
+            {
+                var before = Figures.Of(driver.BaselineDraw, driver.BaselineSamples);
+                output.WriteLine(string.Format(c, "  before it:  mean {0:0.000} ms, p99 {1:0.000} ms, max {2:0.000} ms ({3} frames of the main screen with its banner)",
+                    before.Mean, before.P99, before.Max, driver.BaselineSamples));
+            }
             // The run's end checks the ledger and logs any request nothing answered.
             var leftOver = log.Errors.Where(e => e.Contains("left unanswered", StringComparison.Ordinal)).ToArray();
             var answeredOnce = driver.Answers.Count == 1 && driver.Answers[0];

@@ -12,12 +12,14 @@ public sealed class MediationTripTests : IDisposable
 {
     private readonly ServiceScope _services = new();
     private readonly List<bool> _completed = new();
-    private readonly List<PixGame.Engine.World> _worlds = new();
+    private TripFixture? _trip;
+    private StandInServices? _standIns;
 
+    // The kept services node holds the update manager's holder; the run ends as the program's does.
     public void Dispose()
     {
-        // The services' node holds the process's one update manager; left alive it would turn away the next test's.
-        foreach (var world in _worlds) world.DestroyAll();
+        _trip?.World.DestroyAll();
+        _standIns?.Dispose();
         _services.Dispose();
     }
 
@@ -27,9 +29,9 @@ public sealed class MediationTripTests : IDisposable
         f.Screen.Events.PlaySessionCompleted += _completed.Add;
         var options = new ServicesOptions();
         tune(options.Section(AdNetworkClient.Section));
-        var services = StandInServices.InMemory(f.World, options, new Dictionary<string, string>(), f.Screen.Log);
+        var services = _standIns = StandInServices.InMemory(f.World, options, new Dictionary<string, string>(), f.Screen.Log);
+        _trip = f;
         var parts = ServicesBuilder.Build(f.World, services, f.Screen.Remote);
-        _worlds.Add(f.World);
         services.Ads.Initialize();
         f.Host.StepSeconds(1f);
         parts.MediationAds.Initialize();

@@ -84,7 +84,7 @@ public sealed class OffersWindowTests : IDisposable
         X11.WaitForPicture(window, s => Expect(s, ("the offers button", At.Offers, UiOrange)), Soon);
         for (var trip = 1; trip < OffersBuilder.ShowOfferEveryNSessions; trip++) TripPlayer.Play(window, At.Trip);
 
-        var offer = PlayUntil(window, s => Expect(s, ("the special offer's frame", At.OfferFrame, UiOrange), ("the bundle's buy button", At.OfferBuy, UiGreen)));
+        var offer = PlayUntil(window, s => SpecialOffer.IsShown(s) ? Expect(s, ("the bundle's buy button", At.OfferBuy, UiGreen)) : "no special offer");
         Keep(offer, "special-offer-bundle");
         ClickUntil(window, At.OfferBuy, s => Near(s, At.OfferBuy, UiGreen) ? "the offer is still open" : null, "the offer closing");
         WaitFor(() => Account().Owned(IAPConstants.TripleCrown)?.State == TransactionState.Owned, "the bundle owned in the account");
@@ -250,7 +250,7 @@ public sealed class OffersWindowTests : IDisposable
     }
 
     /// <summary>Canvas pixels (top-left, y down) of what these tests click and probe, read from the built scene.</summary>
-    private sealed record Layout(Vector2 OfferWallButton, Vector2 OfferWallFrame, Vector2 LinkButton, Vector2 MoneyLabel, Vector2 Offers, Vector2 OfferFrame,
+    private sealed record Layout(Vector2 OfferWallButton, Vector2 OfferWallFrame, Vector2 LinkButton, Vector2 MoneyLabel, Vector2 Offers,
         Vector2 OfferBuy, Vector2 StoreFrame, Vector2 CouponBadge, Vector2 CouponFrame, Vector2 CouponBuy, Vector2 CouponClose, Vector2 NoAds,
         Vector2 Sticker, TripPlayer.Spots Trip)
     {
@@ -280,7 +280,6 @@ public sealed class OffersWindowTests : IDisposable
                 LinkButton: P(wall.OfferWallPopup.LinkButton.Node) + new Vector2(-0.4f * OfferWallBuilder.LinkButtonSize.X, -0.1f * OfferWallBuilder.LinkButtonSize.Y),
                 MoneyLabel: P(money) + new Vector2(30f, 0f),
                 Offers: P(offers.OffersButton.Node) + new Vector2(-0.36f * round, 0f),
-                OfferFrame: Frame(OffersBuilder.TripleCrownPopupName, OffersBuilder.OfferPanelSize),
                 OfferBuy: P(offers.TripleCrownPopup.StoreOffer.PurchaseButton.Node) + new Vector2(-0.4f * StoreBuilder.BuyButtonSize.X, 0f),
                 StoreFrame: Frame(StoreBuilder.PopupName, StoreBuilder.PanelSize),
                 CouponBadge: P(noAdsOffer.Coupon!) + new Vector2(-30f, 8f),

@@ -99,7 +99,10 @@ public sealed class ServicesWindowTests : IDisposable
         while (BadToyHits(Log) == 0)
         {
             Assert.True(DateTime.UtcNow < deadline, "The claw touched no toy in 60 s.");
-            if (IsStill(window, X11.Screenshot(window), at.Play, UiGreen))
+            var shot = X11.Screenshot(window);
+            // Every few trips a special offer pops up over Play.
+            if (SpecialOffer.CloseIfShown(window, shot)) continue;
+            if (IsStill(window, shot, at.Play, UiGreen))
             {
                 ClickUntilGone(window, at.Play, UiGreen, "the Play button");
                 continue;

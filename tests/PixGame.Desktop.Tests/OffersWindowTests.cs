@@ -132,7 +132,7 @@ public sealed class OffersWindowTests : IDisposable
         Keep(shown, "sticker-idle");
         Assert.Contains(ReadShared(LogPath), l => l.EndsWith("INFO [Rewards] Launched.", StringComparison.Ordinal));
 
-        ClickUntilGone(window, At.Trip.Play, UiGreen, "the Play button");
+        ClickUntilStaysGone(window, At.Trip.Play, UiGreen, "the Play button");
         var hidden = X11.WaitForPicture(window, s => StickerShown(s) ? "the sticker is still shown" : null, Soon);
         Keep(hidden, "sticker-trip");
         PlayUntil(window, s => StickerShown(s) ? null : "no sticker", started: true);
@@ -154,7 +154,7 @@ public sealed class OffersWindowTests : IDisposable
     /// <summary>Plays a trip without steering (revive declined, reward collected) until the picture passes the check.</summary>
     private static XwdImage PlayUntil(string window, Func<XwdImage, string?> done, bool started = false)
     {
-        if (!started) ClickUntilGone(window, At.Trip.Play, UiGreen, "the Play button");
+        if (!started) ClickUntilStaysGone(window, At.Trip.Play, UiGreen, "the Play button");
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
         string? why = null;
         while (DateTime.UtcNow < deadline)

@@ -104,7 +104,7 @@ public sealed class ServicesWindowTests : IDisposable
             if (SpecialOffer.CloseIfShown(window, shot)) continue;
             if (IsStill(window, shot, at.Play, UiGreen))
             {
-                ClickUntilGone(window, at.Play, UiGreen, "the Play button");
+                ClickUntilStaysGone(window, at.Play, UiGreen, "the Play button");
                 continue;
             }
             Sweep(window, sweeps++ % 2 == 0);

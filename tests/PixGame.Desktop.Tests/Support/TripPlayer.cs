@@ -12,7 +12,7 @@ internal static class TripPlayer
     // The claw brings up whatever it meets; the trip is over once Play shows still after the trip had begun.
     public static void Play(string window, Spots at)
     {
-        ClickUntilGone(window, at.Play, UiGreen, "the Play button");
+        ClickUntilStaysGone(window, at.Play, UiGreen, "the Play button");
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
         var sawTrip = false;
         while (DateTime.UtcNow < deadline)

@@ -90,9 +90,10 @@ public sealed class ServicesWindowTests : IDisposable
         WriteAtomically(_data.File("remote-config.json"), """{ "SpecialToySpawnChance": 100, "BadToySpawnChance": 100 }""");
         WaitForLog(l => l.EndsWith("INFO Remote config was updated.", StringComparison.Ordinal), "the live update");
 
-        ClickUntilGone(window, at.Play, UiGreen, "the Play button");
+        ClickUntilStaysGone(window, at.Play, UiGreen, "the Play button");
         X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);
-        ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
+        // A press the popup ignored still darkens its button for a moment: the tutorial is over once it stays gone.
+        ClickUntilStaysGone(window, at.GotIt, UiGreen, "the tutorial's button");
         // A climb that touches nothing ends at the top; the next trip is then the one whose first touch counts.
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         var sweeps = 0;

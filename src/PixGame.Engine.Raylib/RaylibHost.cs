@@ -119,8 +119,8 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Opens the window if needed and runs until the game or the player quits. Returns the process exit code.
-    /// A lost connection to the display ends the process with 1, after the quit notification has let the game save.
+    /// Opens the window if needed and runs until the game or the player quits. Returns the process exit code:
+    /// <see cref="FrameGuard.ErrorExitCode"/> after an error that escaped a frame. A lost connection to the display ends the process with 1, after the quit notification has let the game save.
     /// </summary>
     public int Run()
     {
@@ -130,15 +130,19 @@ public sealed class RaylibHost : IDisposable
         world.App.LinkOpened += OnLinkOpened;
         try
         {
-            while (!WindowShouldClose() && !_quitRequested && !world.App.QuitRequested)
-                Frame(world, _drawer!);
-            world.NotifyQuit();
+            // An error that escapes a frame still lets the game save, and the run ends non-zero.
+            return FrameGuard.Run(world, () =>
+            {
+                while (!WindowShouldClose() && !_quitRequested && !world.App.QuitRequested)
+                    Frame(world, _drawer!);
+                world.NotifyQuit();
+                return 0;
+            });
         }
         finally
         {
             world.App.LinkOpened -= OnLinkOpened;
         }
-        return 0;
     }
 
     // The letterboxed canvas in one colour: what the window shows while the game is put together.

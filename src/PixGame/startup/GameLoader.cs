@@ -57,6 +57,9 @@ public sealed class GameLoader : Component
     public SecondAnalyticsClient SecondAnalytics { get => _secondAnalytics; set => _secondAnalytics = value; }
     public AttributionClient Attribution { get => _attribution; set => _attribution = value; }
 
+    /// <summary>Real seconds the whole start-up may wait on the services, the player's time on an immediate update not counted.</summary>
+    public float PhaseBound { get; set; } = PhaseBoundSeconds;
+
     /// <summary>The step that runs now, by name; null before the first and after the last.</summary>
     public string? CurrentStep { get; private set; }
 
@@ -78,7 +81,7 @@ public sealed class GameLoader : Component
         SetFill(0.1f);
         Do("second analytics", _secondAnalytics.Initialize);
         SetFill(0.2f);
-        yield return Step("remote config", _analyticsConfigInitializer.Initialize(), AnalyticsConfigBoundSeconds);
+        yield return Step("remote config", _analyticsConfigInitializer.Initialize(), AnalyticsConfigBoundSeconds, _analyticsConfigInitializer.Close);
 
         // The priority is read here, once the configuration has been mapped.
         var update = InAppUpdateManager.Instance;
@@ -111,7 +114,7 @@ public sealed class GameLoader : Component
     {
         CurrentStep = name;
         if (_phaseOver) yield break;
-        var left = PhaseBoundSeconds - PhaseUsed(held);
+        var left = PhaseBound - PhaseUsed(held);
         var phaseBound = left < bound;
         yield return BoundedSequence.Run(World, step, Math.Max(0.0, Math.Min(bound, left)),
             () =>
@@ -120,7 +123,7 @@ public sealed class GameLoader : Component
                 if (phaseBound)
                 {
                     _phaseOver = true;
-                    World.Log.Error($"The start-up did not finish within {Seconds(PhaseBoundSeconds)} s (at the {name} step); loading the game with what is at hand.");
+                    World.Log.Error($"The start-up did not finish within {Seconds(PhaseBound)} s (at the {name} step); loading the game with what is at hand.");
                 }
                 else World.Log.Error($"The start-up's {name} step did not end within {Seconds(bound)} s; going on with what is at hand.");
             },

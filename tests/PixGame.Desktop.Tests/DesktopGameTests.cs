@@ -79,4 +79,30 @@ public sealed class DesktopGameTests : IDisposable
         Assert.Equal(0, game.Parts.RemoteConfigs.Data.UpdatePriority);
         Assert.Equal(GameScreenBuilder.CreateRemoteConfigsData().SpecialToySpawnChance, game.Parts.RemoteConfigs.Data.SpecialToySpawnChance);
     }
+
+    private sealed class BrokenFrame : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("broken frame");
+    }
+
+    [Fact]
+    public void An_error_that_escapes_a_frame_saves_the_loaded_state_and_ends_non_zero()
+    {
+        var game = _game = DesktopGame.Create(_data.Path, _log, _clock, seed: 5);
+        var host = new HeadlessHost(game.World);
+        Assert.True(host.RunUntil(() => _log.Infos.Contains(DesktopGame.ReadyLine), 600), "The game screen was not ready within 10 s.");
+        var manager = game.GameScreen!.Find(GameScreenBuilder.ManagerName)!.GetComponent<GameManager>()!;
+        manager.GameData.MoneyData.AddMoney(77);
+        game.GameScreen.CreateChild("Broken").AddComponent<BrokenFrame>();
+
+        var code = FrameGuard.Run(game.World, () =>
+        {
+            host.Step(5);
+            return 0;
+        });
+
+        Assert.Equal(FrameGuard.ErrorExitCode, code);
+        Assert.StartsWith(FrameGuard.StoppedLine, Assert.Single(_log.Errors));
+        Assert.Equal(GameScreenBuilder.InitialMoney + 77, new SaveStore(_data.Path, new MemoryLog()).Load(MoneyData.MoneyKey, -1L));
+    }
 }

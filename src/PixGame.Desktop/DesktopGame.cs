@@ -62,6 +62,8 @@ public sealed class DesktopGame : IDisposable
         world.SaveStore = new SaveStore(dataDir, log, clock: clock);
         world.Preferences = new PreferenceStore(dataDir, log, clock: clock);
         ServiceLog.Log = log;
+        // The sounds are generated while the start-up screen runs, off the frames that load the game screen.
+        _ = Task.Run(FxBuilder.PrepareClips);
 
         // The server holds every key at the tuning the game is built with; remote-config.json overrides it.
         var server = RemoteConfigsValues.From(GameScreenBuilder.CreateRemoteConfigsData());

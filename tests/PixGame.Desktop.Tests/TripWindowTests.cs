@@ -155,7 +155,8 @@ public sealed class TripWindowTests : IDisposable
     private void CheckOutbox(int caught)
     {
         var sent = ReadShared(_data.File(Outbox.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-        string Name(JsonElement e) => e.GetProperty("name").GetString()!;
+        // A call without a name (a client's start) names nothing.
+        string Name(JsonElement e) => e.TryGetProperty("name", out var name) ? name.GetString()! : "";
         var milestones = AttributionTokens.ToysMilestones.ToDictionary(m => m.Token, m => m.Key);
         var reported = sent.Where(e => e.GetProperty("service").GetString() == "attribution" && milestones.ContainsKey(Name(e)))
             .Select(e => milestones[Name(e)]).ToArray();

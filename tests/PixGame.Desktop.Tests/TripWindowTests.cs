@@ -168,7 +168,7 @@ public sealed class TripWindowTests : IDisposable
             if (name == "rv_shown") Assert.Equal(AttributionTokens.RewardedAd, Name(sent[i - 1]));
         }
         var log = ReadShared(_data.File(DesktopLog.FileName));
-        var tokens = sent.Where(e => e.GetProperty("service").GetString() == "attribution").Select(Name).Distinct().ToArray();
+        var tokens = sent.Where(e => e.GetProperty("service").GetString() == "attribution").Select(Name).Where(t => t.Length > 0).Distinct().ToArray();
         Assert.DoesNotContain(log, l => tokens.Any(t => l.Contains(t, StringComparison.Ordinal)));
         Assert.DoesNotContain(log, l => l.Contains("[Analytics] ", StringComparison.Ordinal) || l.Contains("[Attribution] ", StringComparison.Ordinal));
     }

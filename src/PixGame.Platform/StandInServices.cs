@@ -1,4 +1,5 @@
 using PixGame.Engine;
+using PixGame.Platform.Ads;
 using PixGame.Platform.Analytics;
 using PixGame.Platform.AppUpdate;
 using PixGame.Platform.Consent;
@@ -28,6 +29,7 @@ public sealed class StandInServices : IDisposable
         Locale = new DeviceLocale(hub, systemRegion);
         AppUpdate = new AppUpdateClient(hub);
         Store = new StoreClient(hub, storeListing, storeAccount);
+        Ads = new AdNetworkClient(hub);
         hub.Options.ReportUnknown(hub.Log);
     }
 
@@ -41,6 +43,7 @@ public sealed class StandInServices : IDisposable
     public DeviceLocale Locale { get; }
     public AppUpdateClient AppUpdate { get; }
     public StoreClient Store { get; }
+    public AdNetworkClient Ads { get; }
 
     /// <summary>
     /// The stand-ins of a run of the program: options from <paramref name="servicesFile"/>, state and outbox in
@@ -88,6 +91,7 @@ public sealed class StandInServices : IDisposable
     public void Dispose()
     {
         RemoteServer.Dispose();
+        Ads.ReportUnanswered();
         Hub.State.Flush();
         Hub.Outbox.Dispose();
     }

@@ -1,8 +1,10 @@
 using PixGame.Engine;
+using PixGame.Game.Ads;
 using PixGame.Game.Analytics;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Scenes;
+using PixGame.Loading;
 using PixGame.Platform;
 
 namespace PixGame.Desktop.Tests;
@@ -15,12 +17,14 @@ public sealed class DesktopGameTests : IDisposable
     private readonly ManualTimeProvider _clock = new();
     private readonly MemoryLog _log = new();
     private readonly IAnalyticsService _sink = AnalyticsServiceProvider.Service;
+    private readonly IAdsService _ads = AdsServiceProvider.Service;
     private DesktopGame? _game;
 
     public void Dispose()
     {
         _game?.Dispose();
         AnalyticsServiceProvider.Service = _sink;
+        AdsServiceProvider.Service = _ads;
         _data.Dispose();
     }
 
@@ -51,6 +55,41 @@ public sealed class DesktopGameTests : IDisposable
         Assert.Equal(Path.Combine(_data.Path, "prefs.json"), ((PreferenceStore)world.Preferences).FilePath);
         Assert.Equal(GameScreenBuilder.InitialMoney, new SaveStore(_data.Path, new MemoryLog()).Load(MoneyData.MoneyKey, -1L));
         Assert.True(File.Exists(_data.File(StandInState.FileName)));
+    }
+
+    [Fact]
+    public void The_mediation_ad_service_is_installed_initialised_on_the_mapped_remote_units_before_the_game_screen()
+    {
+        File.WriteAllText(_data.File("remote-config.json"), $$"""{ "{{RemoteConfigKeys.AndroidAdUnitRv2}}": "remote-rv-2" }""");
+        IAdsService? installed = null;
+        _game = DesktopGame.Create(_data.Path, _log, _clock, seed: 5);
+        var game = _game;
+        game.GameScreenBuilt += _ => installed = AdsServiceProvider.Service;
+        var host = new HeadlessHost(game.World);
+        Assert.True(host.RunUntil(() => game.GameScreen != null, 600));
+        host.Step(3);
+
+        var service = Assert.IsType<MediationAdsService>(installed);
+        Assert.Same(game.Parts.MediationAds, service);
+        Assert.True(service.IsInitialized);
+        Assert.True(game.Services.Ads.IsInitialized);
+        // The first load of a pair uses its second unit: the mapped one.
+        Assert.Equal("remote-rv-2", service.CurrentRewardedAdUnitId);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void An_ad_network_that_never_initialises_holds_the_start_up_no_longer_than_its_bound()
+    {
+        File.WriteAllText(_data.File(ServicesOptions.FileName), """{ "ads": { "initialize": { "result": "hang" } } }""");
+
+        var game = Run();
+
+        Assert.Single(_log.Errors, e => e.Contains("mediation step did not end within 3 s"));
+        // Its first loads fail and are retried; only the app-open failure is an error line.
+        Assert.All(_log.Errors.Where(e => !e.Contains("mediation step")), e => Assert.StartsWith("[AdManager][AppOpen] App Open Ad Failed to Load", e));
+        Assert.True(game.World.Time.UnscaledTime < GameLoader.MediationBoundSeconds + 2.0);
+        Assert.IsType<MediationAdsService>(AdsServiceProvider.Service);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class StartupWindowTests : IDisposable
     // About 400 ms for each service the start-up waits on.
     private const string SlowServices = """
         {
+          "ads": { "initialize": { "result": "ok", "delay": 0.4 } },
           "analytics": { "checkDependencies": { "result": "ok", "delay": 0.4 } },
           "remoteConfig": { "fetch": { "result": "ok", "delay": 0.4 } },
           "appUpdate": { "requestInfo": { "result": "ok", "delay": 0.4 } },

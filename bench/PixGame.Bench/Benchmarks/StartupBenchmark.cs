@@ -29,6 +29,7 @@ public sealed class StartupBenchmark : IBenchmark
     // Every call of the start-up answers at once.
     private const string NoDelays = """
         {
+          "ads": { "initialize": { "result": "ok", "delay": 0 } },
           "analytics": { "checkDependencies": { "result": "ok", "delay": 0 } },
           "remoteConfig": { "fetch": { "result": "ok", "delay": 0 } },
           "appUpdate": { "requestInfo": { "result": "ok", "delay": 0 } },

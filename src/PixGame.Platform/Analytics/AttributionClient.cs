@@ -7,7 +7,7 @@ namespace PixGame.Platform.Analytics;
 /// <summary>
 /// The attribution client: started once with its configuration, it answers whether it is enabled, the device's
 /// attribution id, where the install came from, and the device advertising id, each through a callback on the
-/// main thread; it tracks events by token with partner parameters, and store purchases verified with the store
+/// main thread; it tracks events by token with partner parameters, ad revenue, and store purchases verified with the store
 /// before they are tracked. The two ids are made at the first start and kept across runs, as the device keeps
 /// them. A token that is not 6 lower-case letters or digits is dropped with one information line, like a real client.
 /// </summary>
@@ -172,6 +172,25 @@ public sealed class AttributionClient
                 : new AttributionVerificationResult(AttributionVerificationResult.Verified, 200, "The store confirmed the purchase.")),
             error => callback(new AttributionVerificationResult(AttributionVerificationResult.NotVerified, 406,
                 "The store did not confirm the purchase: " + LogText.Quote(error) + ".")));
+    }
+
+    /// <summary>Tracks the revenue of one ad impression; a revenue that is not a number is dropped with one line.</summary>
+    public void TrackAdRevenue(AttributionAdRevenue adRevenue)
+    {
+        ArgumentNullException.ThrowIfNull(adRevenue);
+        if (!double.IsFinite(adRevenue.Revenue))
+        {
+            _hub.Log.Info($"{LogPrefix}Ad revenue dropped: it is not a number.");
+            return;
+        }
+        _hub.Outbox.Send(Section, "trackAdRevenue", adRevenue.Source, new KeyValuePair<string, string>[]
+        {
+            new("revenue", adRevenue.Revenue.ToString("R", CultureInfo.InvariantCulture)),
+            new("currency", adRevenue.Currency),
+            new("adRevenueNetwork", adRevenue.AdRevenueNetwork),
+            new("adRevenueUnit", adRevenue.AdRevenueUnit),
+            new("adRevenuePlacement", adRevenue.AdRevenuePlacement),
+        });
     }
 
     public static bool IsValidToken(string? token) => IsValid(token, TokenLength);

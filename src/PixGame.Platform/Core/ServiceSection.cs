@@ -80,6 +80,14 @@ public sealed class ServiceSection
         return fallback;
     }
 
+    /// <summary>Keys (calls and settings) that start with <paramref name="prefix"/>, in order; they count as asked.</summary>
+    public IReadOnlyList<string> KeysStartingWith(string prefix)
+    {
+        var keys = _calls.Keys.Concat(_settings.Keys).Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray();
+        foreach (var key in keys) _asked.Add(key);
+        return keys;
+    }
+
     /// <summary>Keys of this section that no stand-in asked for.</summary>
     public IEnumerable<string> UnaskedKeys() =>
         _calls.Keys.Concat(_settings.Keys).Where(k => !_asked.Contains(k)).Order(StringComparer.Ordinal);

@@ -1,4 +1,5 @@
 using PixGame.Engine;
+using PixGame.Game.Ads;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.InAppUpdateSystem;
@@ -10,13 +11,15 @@ namespace PixGame.Game.Scenes;
 
 /// <summary>
 /// Builds the components of the outside services that outlive the change of screen (the remote-configuration
-/// service, its initializer and the in-app update manager) on one kept node, wired to a run's stand-ins.
+/// service, its initializer, the in-app update manager and the mediation ad service) on one kept node, wired to
+/// a run's stand-ins.
 /// </summary>
 public static class ServicesBuilder
 {
     public const string RootName = "Services";
 
-    public sealed record Parts(Node Root, RemoteConfigsService RemoteConfigs, AnalyticsConfigInitializer AnalyticsConfig, InAppUpdateManager InAppUpdate);
+    public sealed record Parts(Node Root, RemoteConfigsService RemoteConfigs, AnalyticsConfigInitializer AnalyticsConfig, InAppUpdateManager InAppUpdate,
+        MediationAdsService MediationAds);
 
     public static Parts Build(World world, StandInServices services, RemoteConfigsData remoteConfigs)
     {
@@ -29,8 +32,16 @@ public static class ServicesBuilder
             RemoteConfig = services.RemoteConfig,
         });
         var update = root.CreateChild(nameof(InAppUpdateManager)).AddComponent(new InAppUpdateManager { StoreClient = services.AppUpdate });
+        var ads = root.CreateChild(nameof(MediationAdsService)).AddComponent(new MediationAdsService
+        {
+            Client = services.Ads,
+            RemoteConfigsData = remoteConfigs,
+            Analytics = services.Analytics,
+            Attribution = services.Attribution,
+            Store = services.Store,
+        });
         world.Add(root);
-        return new Parts(root, remote, initializer, update);
+        return new Parts(root, remote, initializer, update, ads);
     }
 
     /// <summary>Lets an update's install wait for the end of a trip or popup and save the game screen's state first.</summary>

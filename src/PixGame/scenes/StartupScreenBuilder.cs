@@ -65,7 +65,11 @@ public static class StartupScreenBuilder
             Locale = services.Locale,
             AppToken = AttributionAppToken,
         });
-        var mediation = root.CreateChild(nameof(MediationInitializer)).AddComponent<MediationInitializer>();
+        var mediation = root.CreateChild(nameof(MediationInitializer)).AddComponent(new MediationInitializer
+        {
+            MediationAdsService = kept.MediationAds,
+            Client = services.Ads,
+        });
         var audioAds = root.CreateChild(nameof(AudioAdSdkService)).AddComponent<AudioAdSdkService>();
         var social = root.CreateChild(nameof(SocialSdkInitializer)).AddComponent<SocialSdkInitializer>();
 

@@ -1,9 +1,11 @@
+using PixGame.Game.Ads;
 using PixGame.Game.Analytics;
 using PixGame.Game.Data;
 using PixGame.Game.InAppUpdateSystem;
 using PixGame.Game.Scenes;
 using PixGame.Loading;
 using PixGame.Platform;
+using PixGame.Platform.Ads;
 using PixGame.Platform.Analytics;
 using PixGame.Platform.AppUpdate;
 using PixGame.Platform.RemoteConfig;
@@ -22,6 +24,7 @@ public sealed class StartupSequenceTests
         options.Section(RemoteConfigClient.Section).Set("fetch", ServiceCall.Answer(seconds));
         options.Section(AppUpdateClient.Section).Set("requestInfo", ServiceCall.Answer(seconds));
         options.Section(AttributionClient.Section).Set("isEnabled", ServiceCall.Answer(seconds));
+        options.Section(AdNetworkClient.Section).Set("initialize", ServiceCall.Answer(seconds));
         return options;
     }
 
@@ -42,14 +45,16 @@ public sealed class StartupSequenceTests
 
         var fills = f.Frames.Select(x => x.Fill).ToList();
         for (var i = 1; i < fills.Count; i++) Assert.True(fills[i] >= fills[i - 1], $"The bar went back from {fills[i - 1]} to {fills[i]} at frame {i}.");
-        Assert.Equal(0.05f, fills[0]);
+        // The ad network's answer comes first, then one frame at 0.05.
+        Assert.Equal(0f, fills[0]);
+        Assert.Contains(0.05f, fills);
         Assert.Contains(0.2f, fills);
         Assert.Contains(0.3f, fills);
         Assert.Contains(fills, v => v > 0.5f && v < 1f);
         Assert.Equal(1f, fills[^1]);
         foreach (var hidden in FillsSetWithinOneFrame) Assert.DoesNotContain(hidden, fills);
         // Every fill a frame ended with is one the loader or the loading view sets.
-        Assert.All(fills, v => Assert.True(v is 0.05f or 0.2f or 0.3f || v >= 0.5f, $"Unexpected fill {v}."));
+        Assert.All(fills, v => Assert.True(v is 0f or 0.05f or 0.2f or 0.3f || v >= 0.5f, $"Unexpected fill {v}."));
     }
 
     [Fact]
@@ -61,6 +66,7 @@ public sealed class StartupSequenceTests
         var steps = f.Frames.Select(x => x.Step).Where(s => s != null).Distinct().ToList();
         Assert.Equal(new[] { "mediation", "remote config", "update check", "attribution" }, steps);
         var remote = FirstTimeAt(f, "remote config");
+        Assert.True(remote - FirstTimeAt(f, "mediation") >= 0.4 - 1e-6, "The configuration's step began before the ad network had answered.");
         var update = FirstTimeAt(f, "update check");
         var attribution = FirstTimeAt(f, "attribution");
         var done = f.Frames.First(x => x.Step == null).Time;
@@ -72,13 +78,19 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
-    public void The_analytics_sink_is_the_debug_one_until_the_sync_and_the_production_one_from_then_on()
+    public void The_analytics_sink_and_the_ad_service_are_the_debug_ones_until_their_steps_and_the_production_ones_from_then_on()
     {
         using var f = new StartupFixture(Slow(0.2));
         var before = AnalyticsServiceProvider.Service;
+        var ads = AdsServiceProvider.Service;
         f.RunToGame();
 
         Assert.All(f.Frames.Where(x => x.Step != null), x => Assert.Same(before, x.Sink));
+        Assert.All(f.Frames.Where(x => x.Step != null), x => Assert.Same(ads, x.Ads));
+        // Installed initialised, on the units the configuration mapped.
+        var mediation = Assert.IsType<MediationAdsService>(AdsServiceProvider.Service);
+        Assert.True(mediation.IsInitialized);
+        Assert.Same(f.Kept.MediationAds, mediation);
         Assert.IsType<ProductAndAttributionAnalyticsService>(AnalyticsServiceProvider.Service);
         Assert.IsType<ProductAndAttributionAnalyticsService>(f.Frames.First(x => x.Step == null).Sink);
     }
@@ -178,6 +190,7 @@ public sealed class StartupSequenceTests
 
     public static TheoryData<string, string, double, string> Hangs => new()
     {
+        { AdNetworkClient.Section, "initialize", GameLoader.MediationBoundSeconds, "The start-up's mediation step did not end within" },
         { ProductAnalyticsClient.Section, "checkDependencies", AnalyticsConfigInitializer.DependencyBoundSeconds, "The analytics client was not ready within" },
         { RemoteConfigClient.Section, "fetch", AnalyticsConfigInitializer.FetchBoundSeconds, "The remote config fetch did not finish within" },
         { RemoteConfigClient.Section, "setDefaults", RemoteConfigsService.DefaultsBoundSeconds, "The remote config defaults were not registered within" },
@@ -204,7 +217,8 @@ public sealed class StartupSequenceTests
         Assert.StartsWith(error, Assert.Single(f.Log.Errors));
         f.RunToGame();
         Assert.NotNull(f.GameScreen);
-        Assert.Single(f.Log.Errors);
+        // Without the network the ad service's first loads fail, each with the service's own line.
+        Assert.Single(f.Log.Errors, e => !e.StartsWith("[AdManager]", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -216,13 +230,14 @@ public sealed class StartupSequenceTests
         options.Section(RemoteConfigClient.Section).Set("fetch", hang).Set("setDefaults", hang);
         options.Section(AppUpdateClient.Section).Set("requestInfo", hang);
         options.Section(AttributionClient.Section).Set("isEnabled", hang);
+        options.Section(AdNetworkClient.Section).Set("initialize", hang);
         using var f = new StartupFixture(options);
         var took = f.StepUntil(() => f.Loader.IsDone, what: "done with the services");
 
-        var bounds = AnalyticsConfigInitializer.DependencyBoundSeconds + RemoteConfigsService.DefaultsBoundSeconds + InAppUpdateManager.InfoBoundSeconds +
+        var bounds = GameLoader.MediationBoundSeconds + AnalyticsConfigInitializer.DependencyBoundSeconds + RemoteConfigsService.DefaultsBoundSeconds + InAppUpdateManager.InfoBoundSeconds +
             GameLoader.AttributionBoundSeconds;
         Assert.InRange(took, bounds, bounds + 4 * StartupFixture.FrameTime + 1e-6);
-        Assert.Equal(4, f.Log.Errors.Count());
+        Assert.Equal(5, f.Log.Errors.Count());
         f.RunToGame();
         Assert.Equal(GameScreenBuilder.CreateRemoteConfigsData().SpecialToySpawnChance, f.Remote.SpecialToySpawnChance);
         Assert.Equal("", f.Attribution.AttributionId);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PixGame.Game.Ads;
 using PixGame.Game.Analytics;
 using PixGame.Game.Data;
 using PixGame.Game.Scenes;
@@ -10,7 +11,7 @@ namespace PixGame.Tests.Support;
 /// <summary>
 /// The program's start as a test sees it: in-memory stand-ins, the kept services node, the start-up screen and
 /// the game screen registered behind it, at 60 frames a second on a manual clock, with fresh service holders.
-/// Each frame's bar fill, loader step and analytics sink are recorded after the frame.
+/// Each frame's bar fill, loader step, analytics sink and ad service are recorded after the frame.
 /// </summary>
 public sealed class StartupFixture : IDisposable
 {
@@ -44,7 +45,7 @@ public sealed class StartupFixture : IDisposable
     public Node? GameScreen { get; private set; }
 
     /// <summary>One entry per frame run: the bar's fill, the loader's step and the analytics sink after it.</summary>
-    public List<(float Fill, string? Step, IAnalyticsService Sink, double Time)> Frames { get; } = new();
+    public List<(float Fill, string? Step, IAnalyticsService Sink, IAdsService Ads, double Time)> Frames { get; } = new();
 
     public bool LoadingGone => Loading.Node.IsDestroyed;
 
@@ -54,7 +55,7 @@ public sealed class StartupFixture : IDisposable
         {
             Host.Step();
             Frames.Add((LoadingGone ? 1f : Loading.Progress, Loader.Node.IsDestroyed ? null : Loader.CurrentStep, AnalyticsServiceProvider.Service,
-                World.Time.UnscaledTime));
+                AdsServiceProvider.Service, World.Time.UnscaledTime));
         }
     }
 

@@ -1,0 +1,98 @@
+using PixGame.Game.Ads;
+using PixGame.Game.Gameplay;
+using PixGame.Game.Scenes;
+using PixGame.Platform;
+using PixGame.Platform.Ads;
+using PixGame.Tests.Support;
+
+namespace PixGame.Tests.Ads;
+
+/// <summary>Trips whose rewarded ads come from the mediation service over the ad network stand-in.</summary>
+public sealed class MediationTripTests : IDisposable
+{
+    private readonly ServiceScope _services = new();
+    private readonly List<bool> _completed = new();
+    private readonly List<StandInServices> _standIns = new();
+
+    // The kept services node holds the one update manager of the process: it must go with the test.
+    public void Dispose()
+    {
+        foreach (var standIns in _standIns)
+        {
+            standIns.Hub.World.DestroyAll();
+            standIns.Dispose();
+        }
+        _services.Dispose();
+    }
+
+    private (TripFixture Trip, AdNetworkClient Client) Trip(Action<ServiceSection> tune)
+    {
+        var f = new TripFixture();
+        f.Screen.Events.PlaySessionCompleted += _completed.Add;
+        var options = new ServicesOptions();
+        tune(options.Section(AdNetworkClient.Section));
+        var services = StandInServices.InMemory(f.World, options, new Dictionary<string, string>(), f.Screen.Log);
+        _standIns.Add(services);
+        var parts = ServicesBuilder.Build(f.World, services, f.Screen.Remote);
+        services.Ads.Initialize();
+        f.Host.StepSeconds(1f);
+        parts.MediationAds.Initialize();
+        AdsServiceProvider.Service = parts.MediationAds;
+        f.Host.StepSeconds(1f);
+        return (f, services.Ads);
+    }
+
+    [Fact]
+    public void A_revive_whose_ad_closes_5_seconds_later_resumes_the_climb_exactly_once()
+    {
+        var (f, client) = Trip(s => s.Set("close", "auto").Set("rewarded.adSeconds", "5").Set("rewarded.closeAfter", "5"));
+        f.PlayToClimb();
+        f.Touch(ToyType.Regular, 3);
+        f.Touch(ToyType.Bad);
+        f.Host.StepSeconds(0.5f);
+        // The revive popup has stopped scaled time when the ad is asked for; the ad runs on real time.
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        var rvShowed = 0;
+        AdsServiceProvider.Service.RvShowed += () => rvShowed++;
+
+        f.Click(f.Fail.ReviveButton);
+        f.Host.StepSeconds(0.1f);
+        Assert.NotNull(client.Overlay);
+        f.Host.StepSeconds(4.8f);
+        Assert.NotNull(client.Overlay);
+        Assert.False(f.Claw.IsPlaying);
+        f.Host.StepSeconds(0.3f);
+
+        Assert.Null(client.Overlay);
+        Assert.True(f.Claw.IsPlaying);
+        Assert.False(f.Claw.IsDead);
+        Assert.Equal(1, rvShowed);
+        // The one revive of the trip is spent: a second bad toy ends the climb without a popup.
+        f.Touch(ToyType.Bad);
+        Assert.True(f.Claw.IsDead);
+        Assert.False(f.Fail.IsOpened);
+        f.RunToClaim();
+        f.Click(f.Win.ClaimRewardButton);
+        f.RunToEnd();
+        Assert.Equal(new[] { false }, _completed);
+        Assert.Empty(client.Ledger.Unanswered);
+    }
+
+    [Fact]
+    public void A_rewarded_no_fill_at_the_win_popup_pays_the_plain_reward_at_once()
+    {
+        var (f, client) = Trip(s => s.Set("rewarded.fill", "0"));
+        f.PlayToClimb();
+        f.Touch(ToyType.Good, 3);
+        f.RunUntil(() => f.Win.IsOpened && f.Win.MultiplyRewardButton.Node.ActiveSelf, "the multiply button");
+        f.Host.StepSeconds(0.5f);
+        var before = f.Money;
+
+        f.Click(f.Win.MultiplyRewardButton);
+        f.RunToEnd();
+
+        Assert.Null(client.Overlay);
+        Assert.Equal(new[] { true }, _completed);
+        Assert.Equal(f.Win.Reward, f.Money - before);
+    }
+}

@@ -27,6 +27,27 @@ public class MainScreenTests
     private static int TransitionFrames => (int)MathF.Ceiling(MainScreenBuilder.TransitionDuration * 60f);
 
     [Fact]
+    public void No_pressable_part_of_the_main_screen_reaches_into_the_banners_strip_along_the_bottom_edge()
+    {
+        var f = new GameScreenFixture().Started();
+        var node = f.Root.Find(GameScreenBuilder.CanvasName + "/" + GameScreenBuilder.MainScreenName)!;
+        var images = new List<Image>();
+        node.GetComponentsInChildren(images);
+        var stripTop = -f.World.ScreenSize.Y * 0.5f + PixGame.Platform.Ads.AdNetworkClient.BannerHeight;
+
+        // What a press reaches: the images of nodes that handle a pointer, and their own pictures.
+        bool Handles(Node? n) => n != null && n.Components.Any(c => c is IPointerDownHandler or IPointerClickHandler);
+        var pressable = images.Where(i => i.RaycastTarget && i.Node.ActiveInHierarchy && (Handles(i.Node) || Handles(i.Node.Parent))).ToArray();
+
+        Assert.Contains(pressable, i => i.Node.Name == MainScreenBuilder.PlayButtonName || i.Node.Parent?.Name == MainScreenBuilder.PlayButtonName);
+        Assert.All(pressable, i =>
+        {
+            var bottom = CanvasSpace.GetPosition(i.Node).Y - i.Size.Y * 0.5f * i.Node.WorldScale.Y;
+            Assert.True(bottom >= stripTop - 0.01f, $"{i.Node.Name} reaches down to {bottom}, into the banner's strip above {stripTop}");
+        });
+    }
+
+    [Fact]
     public void A_trip_hides_the_main_screen_through_its_parameter_and_the_end_of_the_trip_brings_it_back()
     {
         var f = new GameScreenFixture().Started();

@@ -151,6 +151,14 @@ public static class UiArt
         return new Sprite(Id("cart", new Vector2(s), 0f, 0f, color, color), new Vector2(s), shapes);
     }
 
+    /// <summary>A white five-pointed star, to be tinted by its image's colour.</summary>
+    public static Sprite StarIcon(float size)
+    {
+        var shapes = new List<Shape>();
+        AddStar(shapes, new Vector2(size * 0.5f, size * 0.53f), size * 0.48f, size * 0.2f, Color.White);
+        return new Sprite(Id("star", new Vector2(size), 0f, 0f, Color.White, Color.White), new Vector2(size), shapes);
+    }
+
     /// <summary>A cross with round ends, for close buttons.</summary>
     public static Sprite CloseIcon(float size, Color color)
     {

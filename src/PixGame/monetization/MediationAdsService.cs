@@ -412,6 +412,7 @@ public sealed class MediationAdsService : Component, IAdsService
 
     public void EnableAds()
     {
+        World.Log.Info("Ads enabled");
         _adsEnabled = true;
         _adsSwitchedOff = false;
         ShowBanner();
@@ -419,6 +420,7 @@ public sealed class MediationAdsService : Component, IAdsService
 
     public void DisableAds()
     {
+        World.Log.Info("Ads disabled");
         _adsEnabled = false;
         _adsSwitchedOff = true;
         CloseBanner();

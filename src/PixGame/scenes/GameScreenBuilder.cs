@@ -152,6 +152,8 @@ public static class GameScreenBuilder
         OfflineEarningsBuilder.Build(OfflineEarningsBuilder.AddManager(managerNode), popups, numbers);
         DailyBonusBuilder.Build(DailyBonusBuilder.AddManager(managerNode), popups, numbers);
         var settings = SettingsBuilder.Build(SettingsBuilder.AddController(managerNode), mainScreen.SettingsButton, popups, services?.Consent);
+        RateUsBuilder.Build(RateUsBuilder.AddController(managerNode), popups);
+        CheatsBuilder.Build(CheatsBuilder.AddController(managerNode), mainScreen);
 
         manager.MainScreen = mainScreen.MainScreen;
         manager.LevelScreenView = levelScreenView;

@@ -9,7 +9,7 @@ namespace PixGame.Game.Scenes;
 /// <summary>
 /// Builds the main screen around the shaft: the money label at the top between the settings and store slots,
 /// with the depth level under it, the toys slot at one side and the booster and no-ads slots at the other, and
-/// the play and upgrade slots on a tray at the bottom. Each group slides off its own edge while a trip runs.
+/// the play and upgrade slots on a tray at the bottom, above the banner's strip. Each group slides off its own edge while a trip runs.
 /// </summary>
 public static class MainScreenBuilder
 {
@@ -45,11 +45,13 @@ public static class MainScreenBuilder
     public static readonly Vector2 NoAdsButtonPosition = new(212f, 196f);
     public static readonly Vector2 DepthLevelPosition = new(0f, -66f);
     public static readonly Vector2 DepthLevelSize = new(150f, 40f);
-    public static readonly Vector2 TrayPosition = new(0f, -404f);
+    // The banner's strip along the bottom edge: the tray may run under it, no button does.
+    public const float BannerSpace = PixGame.Platform.Ads.AdNetworkClient.BannerHeight;
+    public static readonly Vector2 TrayPosition = new(0f, -404f + BannerSpace);
     public static readonly Vector2 TraySize = new(528f, 268f);
-    public static readonly Vector2 PlayButtonPosition = new(0f, -206f);
+    public static readonly Vector2 PlayButtonPosition = new(0f, -206f + BannerSpace);
     public static readonly Vector2 PlayButtonSize = new(290f, 104f);
-    public static readonly float UpgradesY = -378f;
+    public static readonly float UpgradesY = -378f + BannerSpace;
     public static readonly float UpgradeSpacing = 170f;
     public static readonly Vector2 UpgradeButtonSize = new(158f, 168f);
 

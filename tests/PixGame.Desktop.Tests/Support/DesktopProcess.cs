@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
 
 namespace PixGame.Desktop.Tests;
 
@@ -42,6 +43,8 @@ public sealed class DesktopProcess : IDisposable
     /// </summary>
     public static DesktopProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int? fileSizeLimitKb = null)
     {
+        args = args.ToArray();
+        TuneAdsForCi((string[])args, environment);
         var info = new ProcessStartInfo(fileSizeLimitKb == null ? DotnetHost() : "bash")
         {
             UseShellExecute = false,
@@ -66,6 +69,36 @@ public sealed class DesktopProcess : IDisposable
         // The test host's own variables would make the child try to report to it.
         info.Environment.Remove("DOTNET_STARTUP_HOOKS");
         return new DesktopProcess(Process.Start(info) ?? throw new InvalidOperationException("Could not start the desktop program."));
+    }
+
+    /// <summary>The ads section a run gets unless its services file has one: test ads that close by themselves, soon.</summary>
+    public static readonly JsonObject CiAds = new()
+    {
+        ["close"] = "auto",
+        ["adSeconds"] = 2,
+        ["closeButtonAfter"] = 1,
+    };
+
+    // A test ad waits for a hand on its close button; in a window test nobody is there, so it closes by itself
+    // unless the test's own services file says how its ads behave.
+    private static void TuneAdsForCi(string[] args, IDictionary<string, string?>? environment)
+    {
+        if (args.Any(a => a.StartsWith("--services", StringComparison.Ordinal))) return;
+        if (environment?.ContainsKey("PIXGAME_SERVICES") == true || Environment.GetEnvironmentVariable("PIXGAME_SERVICES") != null) return;
+        var at = Array.IndexOf(args, "--data-dir");
+        if (at < 0 || at + 1 >= args.Length || !Directory.Exists(args[at + 1])) return;
+        var path = Path.Combine(args[at + 1], PixGame.Platform.ServicesOptions.FileName);
+        try
+        {
+            var file = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path)) as JsonObject : new JsonObject();
+            if (file == null || file.ContainsKey(PixGame.Platform.Ads.AdNetworkClient.Section)) return;
+            file[PixGame.Platform.Ads.AdNetworkClient.Section] = CiAds.DeepClone();
+            File.WriteAllText(path, file.ToJsonString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            // A folder the test made unwritable on purpose keeps what it has.
+        }
     }
 
     private static string DotnetHost()

@@ -106,7 +106,9 @@ public sealed class StoreWindowTests : IDisposable
         ClickUntil(window, At.Offers, s => Expect(s, ("the store popup's frame", At.StoreFrame, UiOrange)), "the store popup");
         ClickUntil(window, At.BundleBuy, s => SheetProblem(s) == null ? null : Expect(s, ("the bundle's buy button", At.BundleBuy, UiGreen)) == null
             ? "the buy button still shows" : null, "the store's sheet");
+        // The report follows the grant's write and reaches the outbox with the frame's flush: the kill waits for both.
         WaitFor(() => ReadSave().KeyExists(IapsData.GrantedTransactionsKey), "the grant in the save");
+        WaitFor(() => Outbox().Any(l => l.Contains("\"iap_successful\"", StringComparison.Ordinal)), "the grant's report in the outbox");
         program.KillNow();
         program.WaitForExit(Soon);
 

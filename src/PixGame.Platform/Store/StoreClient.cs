@@ -292,6 +292,7 @@ public sealed class StoreClient
                     return;
                 }
                 if (transaction.Kind == StoreProductKind.Consumable && product.TransactionId == transaction.Id) product.Receipt = null;
+                if (product.TransactionId == transaction.Id) product.IsAcknowledged = true;
                 _hub.Outbox.Send(Section, "finishTransaction", transaction.ProductId,
                     new[] { new KeyValuePair<string, string>("transactionId", transaction.Id) });
             },
@@ -359,6 +360,7 @@ public sealed class StoreClient
     {
         product.TransactionId = transaction.Id;
         product.Receipt = Receipt(transaction);
+        product.IsAcknowledged = transaction.State != TransactionState.Open;
     }
 
     private void Release(string productId)

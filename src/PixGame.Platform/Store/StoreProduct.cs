@@ -30,4 +30,7 @@ public sealed class StoreProduct
 
     /// <summary>The id of the transaction held or last delivered; null when there is none.</summary>
     public string? TransactionId { get; internal set; }
+
+    /// <summary>True when the transaction held was completed: the store was told it was granted.</summary>
+    public bool IsAcknowledged { get; internal set; }
 }

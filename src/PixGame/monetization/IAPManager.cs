@@ -103,12 +103,15 @@ public sealed class IAPManager : GameFeature, IPurchaseOwnership
         var owned = Iaps.Records.Where(r => r.IsPurchased).Select(r => r.ProductId).ToArray();
         foreach (var productId in owned) ApplyOwned(productId);
         CheckIfJoyKitTimerIsStillOn();
+        var changed = MarkOwnedTransactionsGranted(controller);
         if (owned.Length > 0 && !Iaps.FirstPurchaseMade)
         {
             // An owner on a fresh save: the first purchase was made, and reported, long ago.
             Iaps.FirstPurchaseMade = true;
-            using (World.SaveStore.BeginBatch()) Iaps.Save();
+            changed = true;
         }
+        if (changed)
+            using (World.SaveStore.BeginBatch()) Iaps.Save();
         IsOwnershipKnown = true;
         _offersController.Initialize(GameContext, controller);
     }
@@ -241,6 +244,25 @@ public sealed class IAPManager : GameFeature, IPurchaseOwnership
         }
         _offersController.UpdateStoreVisibility();
         return true;
+    }
+
+    // An owned product's effects were just given back: a restore delivering it again (after a reinstall lost the
+    // granted list) must complete it without paying its money twice.
+    private bool MarkOwnedTransactionsGranted(PurchaseController controller)
+    {
+        var changed = false;
+        foreach (var record in Iaps.Records)
+        {
+            if (record is JoyKitIapData) continue;
+            foreach (var id in new[] { record.ProductId, record.ProductWithCouponId })
+            {
+                var transactionId = id.Length > 0 ? controller.GetOwnedTransactionId(id) : null;
+                if (string.IsNullOrEmpty(transactionId) || Iaps.IsGranted(transactionId)) continue;
+                Iaps.MarkGranted(transactionId);
+                changed = true;
+            }
+        }
+        return changed;
     }
 
     // What an owned product gives at every start: its effects, without reports and without its money again.

@@ -102,6 +102,13 @@ public sealed class PurchaseController : IDetailedStoreCallbacks
     /// <summary>The store lists the product and holds a receipt of it.</summary>
     public bool IsPurchased(string productId) => _storeController?.Products.WithId(productId)?.HasReceipt == true;
 
+    /// <summary>The completed transaction behind an owned product's receipt; null when it has none or it is still open.</summary>
+    public string? GetOwnedTransactionId(string productId)
+    {
+        var product = _storeController?.Products.WithId(productId);
+        return product is { HasReceipt: true, IsAcknowledged: true } ? product.TransactionId : null;
+    }
+
     /// <summary>The store's price text; empty before initialisation, for an unknown id or a product not for sale.</summary>
     public string GetPriceDisplay(string productId) => Sellable(productId)?.Metadata.PriceText ?? "";
 

@@ -154,6 +154,15 @@ public sealed class ProductGrantsTests : IDisposable
         Assert.Equal((4, ClawSkinType.TripleCrown), (f.GameData.ClawMultiplierData.IAPMultiplier, f.Skins.WornSkinType));
         Assert.Empty(Reports);
         Assert.Equal(true, store.Raw(IapsData.FirstPurchaseMadeKey));
+
+        // A restore after the reinstall delivers the bundle again: it completes without a second payment.
+        f.Click(f.Settings.SettingsButton.Node);
+        f.Host.StepSeconds(0.5f);
+        f.Click(f.SettingsPopup.RestoreButton.Node);
+        f.Settle();
+        Assert.Equal(GameScreenBuilder.InitialMoney, f.Money);
+        Assert.Empty(Reports);
+        Assert.Contains("INFO Purchase plumbix.prime was granted before; completing it.", f.Log.Lines);
     }
 
     [Fact]

@@ -134,6 +134,24 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal(paid, second.Money);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_quit_with_the_offer_unclaimed_or_its_ad_unanswered_pays_the_plain_amount_once(bool adPending)
+    {
+        var ads = UsePendingAds();
+        var store = new RecordingSaveStore();
+        var f = LeftAgo(TimeSpan.FromMinutes(90.5), store: store);
+        if (adPending) f.Click(f.OfflinePopup.MultiplyRewardButton);
+
+        f.Host.Quit();
+        if (adPending) ads.Answer(true);
+
+        Assert.Equal(GameScreenBuilder.InitialMoney + 2700, store.Raw(MoneyData.MoneyKey));
+        Assert.Equal(GameScreenBuilder.InitialMoney + 2700, f.Money);
+        Assert.Equal(f.Clock.GetCurrentTimeTicks(), store.Raw(OfflineEarningsData.LastSessionTimeKey));
+    }
+
     [Fact]
     public void The_stamp_taken_at_quit_is_in_the_file_the_quit_writes()
     {

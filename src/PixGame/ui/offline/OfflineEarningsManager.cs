@@ -106,7 +106,14 @@ public sealed class OfflineEarningsManager : GameFeature
         if (!focused) Stamp();
     }
 
-    protected internal override void OnQuitting() => Stamp();
+    // A quit with the popup open, or its ad not answered yet, pays the plain amount: the quit's stamp ends the absence.
+    protected internal override void OnQuitting()
+    {
+        Stamp();
+        if (!IsInitialized || !_rewardDue) return;
+        World.Log.Info("The offline earnings are paid at quit, without a multiplier.");
+        Pay(_offlineReward);
+    }
 
     private void Stamp()
     {

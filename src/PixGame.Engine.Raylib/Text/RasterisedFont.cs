@@ -29,6 +29,20 @@ internal sealed unsafe class RasterisedFont
     public RlImage Atlas { get; }
 
     /// <summary>The game's font at <paramref name="size"/> pixels; null without a font file or when it cannot be read (<paramref name="problem"/> says).</summary>
+    /// <summary>Premultiplies an RGBA image's colours by its alpha, in place, like every picture the atlas holds.</summary>
+    public static void Premultiply(RlImage image)
+    {
+        var p = (byte*)image.Data;
+        var n = image.Width * image.Height;
+        for (var i = 0; i < n; i++, p += 4)
+        {
+            var a = p[3];
+            p[0] = (byte)(p[0] * a / 255);
+            p[1] = (byte)(p[1] * a / 255);
+            p[2] = (byte)(p[2] * a / 255);
+        }
+    }
+
     public static RasterisedFont? Load(int size, out string? problem)
     {
         problem = null;
@@ -57,15 +71,7 @@ internal sealed unsafe class RasterisedFont
         Rectangle* recs = null;
         var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        var p = (byte*)atlas.Data;
-        var n = atlas.Width * atlas.Height;
-        for (var i = 0; i < n; i++, p += 4)
-        {
-            var a = p[3];
-            p[0] = (byte)(p[0] * a / 255);
-            p[1] = (byte)(p[1] * a / 255);
-            p[2] = (byte)(p[2] * a / 255);
-        }
+        Premultiply(atlas);
         var font = new Font
         {
             BaseSize = size,

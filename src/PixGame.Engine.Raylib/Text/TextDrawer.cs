@@ -58,23 +58,10 @@ internal sealed unsafe class TextDrawer : IDisposable
             _font = GetFontDefault();
             image = LoadImageFromTexture(_font.Texture);
             ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Premultiply(image);
+            RasterisedFont.Premultiply(image);
         }
         PlaceAtlas(image);
         _loaded = true;
-    }
-
-    private static void Premultiply(RlImage image)
-    {
-        var p = (byte*)image.Data;
-        var n = image.Width * image.Height;
-        for (var i = 0; i < n; i++, p += 4)
-        {
-            var a = p[3];
-            p[0] = (byte)(p[0] * a / 255);
-            p[1] = (byte)(p[1] * a / 255);
-            p[2] = (byte)(p[2] * a / 255);
-        }
     }
 
     private void PlaceAtlas(RlImage image)

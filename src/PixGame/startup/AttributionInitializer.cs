@@ -109,11 +109,10 @@ public sealed class AttributionInitializer : Component
     private void OnGetAdid(string? adid)
     {
         if (Ignored) return;
-        if (string.IsNullOrEmpty(adid)) World.Log.Error(LogPrefix + "The attribution id is absent or empty.");
-        else
+        if (Received(adid, "attribution id") is { } id)
         {
-            AdId = adid;
-            _attributionData.AttributionId = adid;
+            AdId = id;
+            _attributionData.AttributionId = id;
         }
         _adIdReceived = true;
     }
@@ -121,13 +120,20 @@ public sealed class AttributionInitializer : Component
     private void OnGetUserId(string? userId)
     {
         if (Ignored) return;
-        if (string.IsNullOrEmpty(userId)) World.Log.Error(LogPrefix + "The user id is absent or empty.");
-        else
+        if (Received(userId, "user id") is { } id)
         {
-            UserId = userId;
-            _attributionData.UserAdId = userId;
+            UserId = id;
+            _attributionData.UserAdId = id;
         }
         _userIdReceived = true;
+    }
+
+    // The id, or null with one error line naming it (never its value) when it came absent or empty.
+    private string? Received(string? id, string what)
+    {
+        if (!string.IsNullOrEmpty(id)) return id;
+        World.Log.Error($"{LogPrefix}The {what} is absent or empty.");
+        return null;
     }
 
     private void OnGetAttribution(AttributionRecord? attribution)

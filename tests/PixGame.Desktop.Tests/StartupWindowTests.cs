@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using PixGame.Game.Scenes;
 using PixGame.Platform;
 using Xunit.Abstractions;
@@ -19,7 +20,6 @@ public sealed class StartupWindowTests : IDisposable
     // About 400 ms for each service the start-up waits on.
     private const string SlowServices = """
         {
-          "ads": { "initialize": { "result": "ok", "delay": 0.4 } },
           "analytics": { "checkDependencies": { "result": "ok", "delay": 0.4 } },
           "remoteConfig": { "fetch": { "result": "ok", "delay": 0.4 } },
           "appUpdate": { "requestInfo": { "result": "ok", "delay": 0.4 } },
@@ -44,10 +44,15 @@ public sealed class StartupWindowTests : IDisposable
 
     private string Log => _data.File(DesktopLog.FileName);
 
-    private string Start(string services)
+    private string Start(string services, double adNetworkDelay = 0.3)
     {
         SeededSave.ClaimedToday(_data.Path);
-        File.WriteAllText(_data.File(ServicesOptions.FileName), services);
+        // The test ads still close by themselves, as in every window run; the network answers after the delay.
+        var file = (JsonObject)JsonNode.Parse(services)!;
+        var ads = (JsonObject)DesktopProcess.CiAds.DeepClone();
+        ads["initialize"] = new JsonObject { ["result"] = "ok", ["delay"] = adNetworkDelay };
+        file[PixGame.Platform.Ads.AdNetworkClient.Section] = ads;
+        File.WriteAllText(_data.File(ServicesOptions.FileName), file.ToJsonString());
         _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
         return X11.FindWindow(_program.Id, Title, Soon);
     }
@@ -82,7 +87,7 @@ public sealed class StartupWindowTests : IDisposable
     public void A_cold_start_fills_the_bar_step_by_step_fades_and_play_then_takes_a_click()
     {
         var at = Layout.Read();
-        var window = Start(SlowServices);
+        var window = Start(SlowServices, adNetworkDelay: 0.4);
 
         var levels = new List<int>();
         var deadline = DateTime.UtcNow + Soon;

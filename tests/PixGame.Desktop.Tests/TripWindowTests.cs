@@ -70,6 +70,7 @@ public sealed class TripWindowTests : IDisposable
         var quietSweeps = 0;
         var hits = BadToyHits(gameLog);
         var collected = false;
+        var revivedThroughAd = false;
         while (DateTime.UtcNow < deadline && !collected)
         {
             var shot = X11.Screenshot(window);
@@ -92,6 +93,14 @@ public sealed class TripWindowTests : IDisposable
             {
                 X11.Click(window, (int)at.Revive.X, (int)at.Revive.Y);
                 quietSweeps = 0;
+                continue;
+            }
+            // The revive's rewarded ad covers everything until it closes by itself.
+            if (TestAdShows(shot))
+            {
+                revivedThroughAd = true;
+                quietSweeps = 0;
+                Thread.Sleep(150);
                 continue;
             }
             if (Near(shot, at.WinFrame, UiOrange) || Near(shot, at.ResultFrame, UiPurple) || Near(shot, at.FailFrame, UiRed))
@@ -119,6 +128,7 @@ public sealed class TripWindowTests : IDisposable
         }
         Assert.True(collected, "The win popup's collect button never showed.");
         Assert.NotNull(climb);
+        _out.WriteLine(revivedThroughAd ? "The revive went through the test ad." : "No revive was needed.");
 
         var log = _data.File(DesktopLog.FileName);
         if (end == End.Collect)
@@ -145,18 +155,20 @@ public sealed class TripWindowTests : IDisposable
             caught += amount;
         }
         Assert.True(caught > 0, "No toy was counted in the save.");
-        CheckOutbox(caught);
+        CheckOutbox(caught, revivedThroughAd);
         var errors = ReadShared(_data.File(DesktopLog.FileName)).Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
         Assert.True(errors.Length == 0, string.Join('\n', errors));
     }
 
     // What the trip sent went to the stand-ins' outbox in order: the toys milestones up to the toys caught, smallest
-    // first, and each ad's attribution event just before its product event; the log holds no token of it.
-    private void CheckOutbox(int caught)
+    // first, a revive's test ad, and each ad's attribution event just before its product event; the log holds no token of it.
+    private void CheckOutbox(int caught, bool revivedThroughAd)
     {
         var sent = ReadShared(_data.File(Outbox.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
         // A call without a name (a client's start) names nothing.
         string Name(JsonElement e) => e.TryGetProperty("name", out var name) ? name.GetString()! : "";
+        if (revivedThroughAd)
+            Assert.Contains(sent, e => e.GetProperty("service").GetString() == "ads" && Name(e) == "Rewarded");
         var milestones = AttributionTokens.ToysMilestones.ToDictionary(m => m.Token, m => m.Key);
         var reported = sent.Where(e => e.GetProperty("service").GetString() == "attribution" && milestones.ContainsKey(Name(e)))
             .Select(e => milestones[Name(e)]).ToArray();

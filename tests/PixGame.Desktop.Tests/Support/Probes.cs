@@ -23,6 +23,16 @@ internal static class Probes
         return Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) <= tolerance;
     }
 
+    /// <summary>True while a full-screen test ad covers the window: its dark ground and its yellow test badge.</summary>
+    public static bool TestAdShows(XwdImage shot) =>
+        Near(shot, new Vector2(20f, 300f), PixGame.Platform.Ads.AdOverlay.BackgroundColor, 16)
+        && Near(shot, new Vector2(270f, 3f), PixGame.Platform.StandInPrompt.BadgeColor);
+
+    /// <summary>True while a banner's test creative shows at the bottom centre.</summary>
+    public static bool BannerShows(XwdImage shot) =>
+        Near(shot, new Vector2(CanvasSize.X * 0.5f - 200f, CanvasSize.Y - PixGame.Platform.Ads.AdNetworkClient.BannerHeight * 0.5f),
+            PixGame.Platform.Ads.BannerView.CreativeColor, 20);
+
     /// <summary>Null when every named point shows its colour, else what the first one shows instead.</summary>
     public static string? Expect(XwdImage shot, params (string What, Vector2 At, Color Color)[] probes)
     {
@@ -67,7 +77,12 @@ internal static class Probes
             var gone = DateTime.UtcNow + TimeSpan.FromSeconds(1);
             while (DateTime.UtcNow < gone)
             {
-                if (!Near(X11.Screenshot(window), at, color)) return;
+                // A press the button ignored still darkens it for a moment: gone means gone a moment later too.
+                if (!Near(X11.Screenshot(window), at, color))
+                {
+                    Thread.Sleep(350);
+                    if (!Near(X11.Screenshot(window), at, color)) return;
+                }
                 Thread.Sleep(100);
             }
             Assert.True(DateTime.UtcNow < deadline, what + " stayed on screen after being clicked");

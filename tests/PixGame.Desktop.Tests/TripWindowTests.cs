@@ -59,6 +59,13 @@ public sealed class TripWindowTests : IDisposable
         // growing in may miss its button, so the click is repeated until the popup has gone.
         X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);
         ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
+        // A press the popup ignored still darkens its button for a moment: the tutorial is over once it stays gone.
+        for (var retry = 0; retry < 5; retry++)
+        {
+            Thread.Sleep(400);
+            if (!Near(X11.Screenshot(window), at.GotIt, UiGreen)) break;
+            ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
+        }
 
         // Sweep the claw across the lane until the result shows, answering a revive with the rewarded ad.
         // Every bad toy touched logs a failure haptic in the same frame that opens the fail popup; the climb is

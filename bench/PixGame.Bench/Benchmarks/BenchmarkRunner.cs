@@ -13,6 +13,7 @@ public static class BenchmarkRunner
         new ClimbBenchmark(),
         new TripBenchmark(),
         new ServicesBenchmark(),
+        new AdsBenchmark(),
         new GrantBenchmark(),
         new CrashBenchmark(),
         new WindowBenchmark(),

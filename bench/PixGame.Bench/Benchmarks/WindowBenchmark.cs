@@ -36,6 +36,8 @@ public sealed class WindowBenchmark : IBenchmark
         Directory.CreateDirectory(data);
         try
         {
+            // The revives' test ads close by themselves, as in CI.
+            File.WriteAllText(Path.Combine(data, PixGame.Platform.ServicesOptions.FileName), """{ "ads": { "close": "auto", "adSeconds": 1 } }""");
             var log = new MemoryLog();
             using var game = DesktopGame.Create(data, log, TimeProvider.System, 7);
             BenchSave.ClaimToday(game.World.SaveStore, game.World.Clock);

@@ -83,15 +83,15 @@ public sealed class AdDebuggerView : Component
 
     private void Build(Node root, Vector2 screen)
     {
-        AdOverlay.AddImage(root, "Blocker", screen, Vector2.Zero, new Color(246, 247, 250), raycast: true);
+        StandInViews.AddImage(root, "Blocker", screen, Vector2.Zero, new Color(246, 247, 250), raycast: true);
         var top = screen.Y * 0.5f;
-        var badge = AdOverlay.AddImage(root, "Badge", new Vector2(screen.X, 56f), new Vector2(0f, top - 28f), StandInPrompt.BadgeColor, raycast: false).Node;
-        AdOverlay.AddLabel(badge, "Text", StandInPrompt.BadgePrefix + "ad network stand-in debugger", new Vector2(screen.X - 24f, 44f), Vector2.Zero, 22f,
+        var badge = StandInViews.AddImage(root, "Badge", new Vector2(screen.X, 56f), new Vector2(0f, top - 28f), StandInPrompt.BadgeColor, raycast: false).Node;
+        StandInViews.AddLabel(badge, "Text", StandInPrompt.BadgePrefix + "ad network stand-in debugger", new Vector2(screen.X - 24f, 44f), Vector2.Zero, 22f,
             new Color(40, 30, 0));
-        AdOverlay.AddLabel(root, "Title", "Mediation debugger", new Vector2(screen.X - 40f, 56f), new Vector2(0f, top - 100f), 36f, new Color(32, 33, 36));
+        StandInViews.AddLabel(root, "Title", "Mediation debugger", new Vector2(screen.X - 40f, 56f), new Vector2(0f, top - 100f), 36f, new Color(32, 33, 36));
         for (var i = 0; i < MaxRows; i++)
         {
-            var row = AdOverlay.AddLabel(root, "Row " + i, "", new Vector2(screen.X - 40f, 30f), new Vector2(0f, top - 150f - i * 32f), 20f, new Color(50, 52, 58));
+            var row = StandInViews.AddLabel(root, "Row " + i, "", new Vector2(screen.X - 40f, 30f), new Vector2(0f, top - 150f - i * 32f), 20f, new Color(50, 52, 58));
             _rows.Add(row);
         }
         for (var i = 0; i < Formats.Length; i++)
@@ -106,9 +106,9 @@ public sealed class AdDebuggerView : Component
 
     private Label AddButton(Node root, string name, Vector2 size, Vector2 position, Color color, Action pressed)
     {
-        var image = AdOverlay.AddImage(root, "Button " + name, size, position, color, raycast: true);
+        var image = StandInViews.AddImage(root, "Button " + name, size, position, color, raycast: true);
         image.Node.AddComponent(new Button { TargetImage = image, NormalColor = color, PressedColor = color.Multiply(new Color(200, 200, 200)) }).OnClick += pressed;
         _buttons[name] = image.Node;
-        return AdOverlay.AddLabel(image.Node, "Text", name, size - new Vector2(12f, 8f), Vector2.Zero, 22f, Color.White);
+        return StandInViews.AddLabel(image.Node, "Text", name, size - new Vector2(12f, 8f), Vector2.Zero, 22f, Color.White);
     }
 }

@@ -88,32 +88,32 @@ public sealed class AdOverlay : Component
 
     private void Build(Node root, Vector2 screen)
     {
-        AddImage(root, "Blocker", screen, Vector2.Zero, BackgroundColor, raycast: true);
+        StandInViews.AddImage(root, "Blocker", screen, Vector2.Zero, BackgroundColor, raycast: true);
         var top = screen.Y * 0.5f;
-        var badge = AddImage(root, "Badge", new Vector2(screen.X, 56f), new Vector2(0f, top - 28f), StandInPrompt.BadgeColor, raycast: false).Node;
-        AddLabel(badge, "Text", StandInPrompt.BadgePrefix + "ad network stand-in, nothing real is shown", new Vector2(screen.X - 24f, 44f), Vector2.Zero, 22f,
+        var badge = StandInViews.AddImage(root, "Badge", new Vector2(screen.X, 56f), new Vector2(0f, top - 28f), StandInPrompt.BadgeColor, raycast: false).Node;
+        StandInViews.AddLabel(badge, "Text", StandInPrompt.BadgePrefix + "ad network stand-in, nothing real is shown", new Vector2(screen.X - 24f, 44f), Vector2.Zero, 22f,
             new Color(40, 30, 0));
-        AddLabel(root, "Title", "Test ad", new Vector2(screen.X - 60f, 80f), new Vector2(0f, 200f), 56f, Color.White);
-        AddLabel(root, "Format", FormatName(Format), new Vector2(screen.X - 60f, 56f), new Vector2(0f, 120f), 40f, new Color(200, 206, 220));
-        AddLabel(root, "Unit", "Unit " + Unit, new Vector2(screen.X - 60f, 40f), new Vector2(0f, 64f), 24f, new Color(150, 156, 170));
+        StandInViews.AddLabel(root, "Title", "Test ad", new Vector2(screen.X - 60f, 80f), new Vector2(0f, 200f), 56f, Color.White);
+        StandInViews.AddLabel(root, "Format", FormatName(Format), new Vector2(screen.X - 60f, 56f), new Vector2(0f, 120f), 40f, new Color(200, 206, 220));
+        StandInViews.AddLabel(root, "Unit", "Unit " + Unit, new Vector2(screen.X - 60f, 40f), new Vector2(0f, 64f), 24f, new Color(150, 156, 170));
 
         var seconds = (int)Math.Ceiling(Math.Max(0.0, _tuning.AdSeconds));
         _countdownTexts = new string[seconds + 1];
         var lead = Format == AdFormat.Rewarded ? "Reward in " : "Ends in ";
         for (var i = 0; i <= seconds; i++) _countdownTexts[i] = lead + i.ToString(CultureInfo.InvariantCulture) + " s";
         _countdownTexts[0] = Format == AdFormat.Rewarded ? "Watched to the end" : "Ad over";
-        _countdown = AddLabel(root, "Countdown", _countdownTexts[seconds], new Vector2(screen.X - 60f, 56f), new Vector2(0f, -40f), 36f, Color.White);
+        _countdown = StandInViews.AddLabel(root, "Countdown", _countdownTexts[seconds], new Vector2(screen.X - 60f, 56f), new Vector2(0f, -40f), 36f, Color.White);
         _shownSecond = seconds;
 
-        var mark = AddImage(root, "RewardMark", new Vector2(320f, 72f), new Vector2(0f, -150f), RewardColor, raycast: false);
-        AddLabel(mark.Node, "Text", RewardEarnedText, new Vector2(300f, 60f), Vector2.Zero, 32f, Color.White);
+        var mark = StandInViews.AddImage(root, "RewardMark", new Vector2(320f, 72f), new Vector2(0f, -150f), RewardColor, raycast: false);
+        StandInViews.AddLabel(mark.Node, "Text", RewardEarnedText, new Vector2(300f, 60f), Vector2.Zero, 32f, Color.White);
         _rewardMark = mark.Node;
         _rewardMark.SetActive(false);
 
-        var close = AddImage(root, "Button " + CloseButtonText, CloseButtonSize, CloseButtonCentre, StandInPrompt.OtherButtonColor, raycast: true);
+        var close = StandInViews.AddImage(root, "Button " + CloseButtonText, CloseButtonSize, CloseButtonCentre, StandInPrompt.OtherButtonColor, raycast: true);
         var button = close.Node.AddComponent(new Button { TargetImage = close, NormalColor = close.Color, PressedColor = close.Color.Multiply(new Color(200, 200, 200)) });
         button.OnClick += Close;
-        AddLabel(close.Node, "Text", CloseButtonText, CloseButtonSize - new Vector2(16f, 8f), Vector2.Zero, 30f, Color.White);
+        StandInViews.AddLabel(close.Node, "Text", CloseButtonText, CloseButtonSize - new Vector2(16f, 8f), Vector2.Zero, 30f, Color.White);
         _closeButton = close.Node;
         _closeButton.SetActive(false);
     }
@@ -125,18 +125,4 @@ public sealed class AdOverlay : Component
         AdFormat.AppOpen => "App open",
         _ => "Banner",
     };
-
-    internal static Image AddImage(Node parent, string name, Vector2 size, Vector2 position, Color color, bool raycast)
-    {
-        var node = parent.CreateChild(name);
-        node.LocalPosition = position;
-        return node.AddComponent(new Image { Size = size, Color = color, RaycastTarget = raycast });
-    }
-
-    internal static Label AddLabel(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color color)
-    {
-        var node = parent.CreateChild(name);
-        node.LocalPosition = position;
-        return node.AddComponent(new Label { Text = text, Size = size, FontSize = fontSize, Color = color, RaycastTarget = false });
-    }
 }

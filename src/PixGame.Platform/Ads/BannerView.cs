@@ -46,11 +46,11 @@ public sealed class BannerView : Component
         root.AddComponent(view);
         var screen = hub.World.ScreenSize;
         var y = (screen.Y - AdNetworkClient.BannerHeight) * 0.5f * (position == BannerPosition.TopCenter ? 1f : -1f);
-        var strip = AdOverlay.AddImage(root, "Strip", new Vector2(screen.X, AdNetworkClient.BannerHeight), new Vector2(0f, y), Color.White, raycast: false);
+        var strip = StandInViews.AddImage(root, "Strip", new Vector2(screen.X, AdNetworkClient.BannerHeight), new Vector2(0f, y), Color.White, raycast: false);
         view._background = strip;
-        var creative = AdOverlay.AddImage(strip.Node, "Creative", CreativeSize, Vector2.Zero, CreativeColor, raycast: true);
+        var creative = StandInViews.AddImage(strip.Node, "Creative", CreativeSize, Vector2.Zero, CreativeColor, raycast: true);
         creative.Node.AddComponent(new Button()).OnClick += clicked;
-        view._creativeText = AdOverlay.AddLabel(creative.Node, "Text", "", CreativeSize - new Vector2(16f, 8f), Vector2.Zero, 20f, Color.White);
+        view._creativeText = StandInViews.AddLabel(creative.Node, "Text", "", CreativeSize - new Vector2(16f, 8f), Vector2.Zero, 20f, Color.White);
         view._creative = creative.Node;
         view._creative.SetActive(false);
         hub.World.Add(root);

@@ -1,21 +1,11 @@
 namespace PixGame.Platform.Ads;
 
-/// <summary>One full-screen ad from its show until it has closed.</summary>
-internal sealed class FullScreenShow
+/// <summary>One full-screen ad from its show until it has closed; compared by reference, one show is never another.</summary>
+internal sealed record FullScreenShow(AdFormat Format, string Unit, AdInfo Info, AdUnitTuning Tuning, AdRequestRecord Record)
 {
-    public FullScreenShow(AdFormat format, string unit, AdInfo info, AdUnitTuning tuning, AdRequestRecord record)
-    {
-        Format = format;
-        Unit = unit;
-        Info = info;
-        Tuning = tuning;
-        Record = record;
-    }
-
-    public AdFormat Format { get; }
-    public string Unit { get; }
-    public AdInfo Info { get; }
-    public AdUnitTuning Tuning { get; }
-    public AdRequestRecord Record { get; }
     public AdOverlay? Overlay { get; set; }
+
+    public bool Equals(FullScreenShow? other) => ReferenceEquals(this, other);
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

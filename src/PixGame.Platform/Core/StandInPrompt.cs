@@ -76,12 +76,12 @@ public sealed class StandInPrompt
         var root = new Node("StandIn " + content.Service) { KeepAcrossScreens = true };
         root.AddComponent(new Canvas { SortingOrder = SortingOrder + index });
 
-        AddImage(root, "Blocker", screen, Vector2.Zero, content.FullScreen ? new Color(12, 14, 20) : new Color(0, 0, 0, 170), raycast: true);
+        StandInViews.AddImage(root, "Blocker", screen, Vector2.Zero, content.FullScreen ? new Color(12, 14, 20) : new Color(0, 0, 0, 170), raycast: true);
         var panelSize = PanelSize(content, screen);
-        var panel = AddImage(root, "Panel", panelSize, Vector2.Zero, new Color(246, 247, 250), raycast: true).Node;
+        var panel = StandInViews.AddImage(root, "Panel", panelSize, Vector2.Zero, new Color(246, 247, 250), raycast: true).Node;
 
         var top = panelSize.Y * 0.5f;
-        var badge = AddImage(panel, "Badge", new Vector2(panelSize.X, 56f), new Vector2(0f, top - 28f), BadgeColor, raycast: false).Node;
+        var badge = StandInViews.AddImage(panel, "Badge", new Vector2(panelSize.X, 56f), new Vector2(0f, top - 28f), BadgeColor, raycast: false).Node;
         AddLabel(badge, "Text", BadgePrefix + content.Service + " stand-in, nothing real happens", new Vector2(panelSize.X - 24f, 44f), Vector2.Zero, 22f,
             new Color(40, 30, 0));
         AddLabel(panel, "Title", content.Title, new Vector2(panelSize.X - 60f, 80f), new Vector2(0f, top - 130f), 40f, new Color(32, 33, 36));
@@ -91,7 +91,7 @@ public sealed class StandInPrompt
         for (var i = 0; i < content.Buttons.Count; i++)
         {
             var text = content.Buttons[i];
-            var image = AddImage(root, "Button " + text, ButtonSize, ButtonCentre(content, i, screen), i == 0 ? MainButtonColor : OtherButtonColor, raycast: true);
+            var image = StandInViews.AddImage(root, "Button " + text, ButtonSize, ButtonCentre(content, i, screen), i == 0 ? MainButtonColor : OtherButtonColor, raycast: true);
             var button = image.Node.AddComponent(new Button { TargetImage = image, NormalColor = image.Color, PressedColor = image.Color.Multiply(new Color(200, 200, 200)) });
             button.OnClick += () => Answer(text);
             AddLabel(image.Node, "Text", text, ButtonSize - new Vector2(20f, 10f), Vector2.Zero, 32f, Color.White);
@@ -116,14 +116,6 @@ public sealed class StandInPrompt
         for (var i = 0; i < content.Buttons.Count; i++)
             if (content.Buttons[i] == text) return i;
         throw new ArgumentException($"The view has no button \"{text}\".", nameof(text));
-    }
-
-    private static Image AddImage(Node parent, string name, Vector2 size, Vector2 position, Color color, bool raycast)
-    {
-        var node = parent.CreateChild(name);
-        node.LocalPosition = position;
-        var image = node.AddComponent(new Image { Size = size, Color = color, RaycastTarget = raycast });
-        return image;
     }
 
     private static void AddLabel(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color color)

@@ -130,16 +130,16 @@ public sealed class StoreSheet
     {
         var root = new Node("StandIn store sheet") { KeepAcrossScreens = true };
         root.AddComponent(new Canvas { SortingOrder = sortingOrder });
-        AddImage(root, "Blocker", screen, Vector2.Zero, new Color(0, 0, 0, 170), raycast: true);
-        var panel = AddImage(root, "Panel", PanelSize, PanelCentre, new Color(246, 247, 250), raycast: true).Node;
+        StandInViews.AddImage(root, "Blocker", screen, Vector2.Zero, new Color(0, 0, 0, 170), raycast: true);
+        var panel = StandInViews.AddImage(root, "Panel", PanelSize, PanelCentre, new Color(246, 247, 250), raycast: true).Node;
 
         var top = PanelSize.Y * 0.5f;
-        var badge = AddImage(panel, "Badge", new Vector2(PanelSize.X, 56f), new Vector2(0f, top - 28f), StandInPrompt.BadgeColor, raycast: false).Node;
-        AddLabel(badge, "Text", StandInPrompt.BadgePrefix + "store stand-in, nothing is paid", new Vector2(PanelSize.X - 24f, 44f), Vector2.Zero, 22f,
+        var badge = StandInViews.AddImage(panel, "Badge", new Vector2(PanelSize.X, 56f), new Vector2(0f, top - 28f), StandInPrompt.BadgeColor, raycast: false).Node;
+        StandInViews.AddLabel(badge, "Text", StandInPrompt.BadgePrefix + "store stand-in, nothing is paid", new Vector2(PanelSize.X - 24f, 44f), Vector2.Zero, 22f,
             new Color(40, 30, 0));
-        AddLabel(panel, "Title", Product.Metadata.Title, new Vector2(PanelSize.X - 60f, 56f), new Vector2(0f, top - 104f), 36f, new Color(32, 33, 36));
-        AddLabel(panel, "Price", Product.Metadata.PriceText, new Vector2(PanelSize.X - 60f, 56f), new Vector2(0f, top - 160f), 40f, new Color(32, 33, 36));
-        _status = AddLabel(panel, "Status", "Test card:", new Vector2(PanelSize.X - 60f, 34f), new Vector2(0f, top - 216f), 24f, new Color(70, 72, 78));
+        StandInViews.AddLabel(panel, "Title", Product.Metadata.Title, new Vector2(PanelSize.X - 60f, 56f), new Vector2(0f, top - 104f), 36f, new Color(32, 33, 36));
+        StandInViews.AddLabel(panel, "Price", Product.Metadata.PriceText, new Vector2(PanelSize.X - 60f, 56f), new Vector2(0f, top - 160f), 40f, new Color(32, 33, 36));
+        _status = StandInViews.AddLabel(panel, "Status", "Test card:", new Vector2(PanelSize.X - 60f, 34f), new Vector2(0f, top - 216f), 24f, new Color(70, 72, 78));
 
         foreach (var (payment, label) in Payments)
         {
@@ -154,27 +154,13 @@ public sealed class StoreSheet
     // The test cards keep the colour of the choice; the two main buttons darken while pressed.
     private Image AddButton(Node root, string text, Vector2 size, Vector2 position, Color color, float fontSize, Color textColor, bool tinted)
     {
-        var image = AddImage(root, "Button " + text, size, position, color, raycast: true);
+        var image = StandInViews.AddImage(root, "Button " + text, size, position, color, raycast: true);
         var button = image.Node.AddComponent(tinted
             ? new Button { TargetImage = image, NormalColor = color, PressedColor = color.Multiply(new Color(200, 200, 200)) }
             : new Button());
         button.OnClick += () => Press(text);
-        AddLabel(image.Node, "Text", text, size - new Vector2(16f, 8f), Vector2.Zero, fontSize, textColor);
+        StandInViews.AddLabel(image.Node, "Text", text, size - new Vector2(16f, 8f), Vector2.Zero, fontSize, textColor);
         _buttons[text] = image.Node;
         return image;
-    }
-
-    private static Image AddImage(Node parent, string name, Vector2 size, Vector2 position, Color color, bool raycast)
-    {
-        var node = parent.CreateChild(name);
-        node.LocalPosition = position;
-        return node.AddComponent(new Image { Size = size, Color = color, RaycastTarget = raycast });
-    }
-
-    private static Label AddLabel(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color color)
-    {
-        var node = parent.CreateChild(name);
-        node.LocalPosition = position;
-        return node.AddComponent(new Label { Text = text, Size = size, FontSize = fontSize, Color = color, RaycastTarget = false });
     }
 }

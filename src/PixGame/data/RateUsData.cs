@@ -18,12 +18,17 @@ public sealed class RateUsData
     public bool Rated { get; set; }
     public int RateLaterCounter { get; set; }
 
-    /// <summary>Writes both keys in one write of the file, so an answer is never half kept.</summary>
     public void Save()
     {
-        using var batch = _store.BeginBatch();
         _store.Save(RatedKey, Rated);
         _store.Save(RateLaterCounterKey, RateLaterCounter);
+    }
+
+    /// <summary>An answer on its own: both keys in one write of the file, so it is never half kept.</summary>
+    public void SaveAnswer()
+    {
+        using var batch = _store.BeginBatch();
+        Save();
     }
 
     public void Load()

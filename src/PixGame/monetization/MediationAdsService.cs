@@ -579,39 +579,4 @@ public sealed class MediationAdsService : Component, IAdsService
 
     private static string Other(string current, string first, string second) =>
         current == first ? second : current == second ? first : current;
-
-    protected override void OnDestroy()
-    {
-        if (!_initialized || _client == null) return;
-        var rewarded = _client.Rewarded;
-        rewarded.Loaded -= OnRewardedAdLoadedEvent;
-        rewarded.LoadFailed -= OnRewardedAdLoadFailedEvent;
-        rewarded.Displayed -= OnRewardedAdDisplayedEvent;
-        rewarded.Clicked -= OnAdClicked;
-        rewarded.RevenuePaid -= OnAdRevenuePaidEvent;
-        rewarded.Hidden -= OnRewardedAdHiddenEvent;
-        rewarded.DisplayFailed -= OnRewardedAdFailedToDisplayEvent;
-        rewarded.RewardReceived -= OnRewardedAdReceivedRewardEvent;
-        var inter = _client.Interstitial;
-        inter.Loaded -= OnInterstitialLoadedEvent;
-        inter.LoadFailed -= OnInterstitialLoadFailedEvent;
-        inter.Displayed -= OnInterstitialDisplayedEvent;
-        inter.Clicked -= OnAdClicked;
-        inter.Hidden -= OnInterstitialHiddenEvent;
-        inter.DisplayFailed -= OnInterstitialAdFailedToDisplayEvent;
-        inter.RevenuePaid -= OnAdRevenuePaidEvent;
-        var banner = _client.Banner;
-        banner.Loaded -= OnBannerEvent;
-        banner.LoadFailed -= OnBannerLoadFailed;
-        banner.Clicked -= OnBannerEvent;
-        banner.RevenuePaid -= OnAdRevenuePaidEvent;
-        banner.Expanded -= OnBannerEvent;
-        banner.Collapsed -= OnBannerEvent;
-        var appOpen = _client.AppOpen;
-        appOpen.Loaded -= OnAppOpenLoaded;
-        appOpen.LoadFailed -= OnAppOpenLoadFailed;
-        appOpen.Displayed -= OnAppOpenDisplayed;
-        appOpen.DisplayFailed -= OnAppOpenDisplayFailed;
-        appOpen.Hidden -= OnAppOpenHidden;
-    }
 }

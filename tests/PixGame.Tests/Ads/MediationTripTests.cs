@@ -12,16 +12,14 @@ public sealed class MediationTripTests : IDisposable
 {
     private readonly ServiceScope _services = new();
     private readonly List<bool> _completed = new();
-    private readonly List<StandInServices> _standIns = new();
+    private TripFixture? _trip;
+    private StandInServices? _standIns;
 
-    // The kept services node holds the one update manager of the process: it must go with the test.
+    // The kept services node holds the update manager's holder; the run ends as the program's does.
     public void Dispose()
     {
-        foreach (var standIns in _standIns)
-        {
-            standIns.Hub.World.DestroyAll();
-            standIns.Dispose();
-        }
+        _trip?.World.DestroyAll();
+        _standIns?.Dispose();
         _services.Dispose();
     }
 
@@ -31,8 +29,8 @@ public sealed class MediationTripTests : IDisposable
         f.Screen.Events.PlaySessionCompleted += _completed.Add;
         var options = new ServicesOptions();
         tune(options.Section(AdNetworkClient.Section));
-        var services = StandInServices.InMemory(f.World, options, new Dictionary<string, string>(), f.Screen.Log);
-        _standIns.Add(services);
+        var services = _standIns = StandInServices.InMemory(f.World, options, new Dictionary<string, string>(), f.Screen.Log);
+        _trip = f;
         var parts = ServicesBuilder.Build(f.World, services, f.Screen.Remote);
         services.Ads.Initialize();
         f.Host.StepSeconds(1f);

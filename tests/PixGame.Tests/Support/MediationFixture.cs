@@ -67,5 +67,11 @@ public sealed class MediationFixture : IDisposable
         Step(2);
     }
 
-    public void Dispose() => StandIns.Dispose();
+    /// <summary>Ends the run; no request to the network may be left without an answer on its way.</summary>
+    public void Dispose()
+    {
+        var unanswered = Client.Ledger.Unanswered;
+        StandIns.Dispose();
+        Assert.True(unanswered.Count == 0, "Left unanswered: " + string.Join(", ", unanswered));
+    }
 }

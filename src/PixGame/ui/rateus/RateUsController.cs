@@ -45,7 +45,7 @@ public sealed class RateUsController : GameFeature
     {
         var data = GameContext.GameData.RateUsData;
         data.RateLaterCounter++;
-        data.Save();
+        data.SaveAnswer();
         if (data.RateLaterCounter > MaxRateLaterCount) Listen(false);
     }
 
@@ -53,7 +53,7 @@ public sealed class RateUsController : GameFeature
     {
         var data = GameContext.GameData.RateUsData;
         data.Rated = true;
-        data.Save();
+        data.SaveAnswer();
         Listen(false);
     }
 

@@ -116,6 +116,12 @@ public sealed class TripWindowTests : IDisposable
                 Thread.Sleep(150);
                 continue;
             }
+            if (IsStill(window, shot, at.GotIt, UiGreen))
+            {
+                // A tutorial that took none of the clicks before is still waiting for one.
+                ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
+                continue;
+            }
             if (IsStill(window, shot, at.Play, UiGreen))
             {
                 // Two bad toys before anything was caught end the trip with nothing to pay: play another.

@@ -54,18 +54,11 @@ public sealed class TripWindowTests : IDisposable
 
         // Starting a trip hides the main screen: the Play button slides away. A click in the first frames of the
         // screen, before its features have set up, starts nothing, so the click is repeated until the button goes.
-        ClickUntilGone(window, at.Play, UiGreen, "the Play button");
+        ClickUntilStaysGone(window, at.Play, UiGreen, "the Play button");
         // A fresh data folder: the first trip teaches the steering first. A click while the popup is still
         // growing in may miss its button, so the click is repeated until the popup has gone.
         X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);
-        ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
-        // A press the popup ignored still darkens its button for a moment: the tutorial is over once it stays gone.
-        for (var retry = 0; retry < 5; retry++)
-        {
-            Thread.Sleep(400);
-            if (!Near(X11.Screenshot(window), at.GotIt, UiGreen)) break;
-            ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
-        }
+        ClickUntilStaysGone(window, at.GotIt, UiGreen, "the tutorial's button");
 
         // Sweep the claw across the lane until the result shows, answering a revive with the rewarded ad.
         // Every bad toy touched logs a failure haptic in the same frame that opens the fail popup; the climb is
@@ -92,7 +85,7 @@ public sealed class TripWindowTests : IDisposable
                 // The popup scales in: its reward line is checked once the popup has settled.
                 var win = X11.WaitForPicture(window, s => WinProblem(s, at), Soon);
                 Save(win, "win");
-                if (end == End.Collect) ClickUntilGone(window, at.Collect, UiBlue, "the collect button");
+                if (end == End.Collect) ClickUntilStaysGone(window, at.Collect, UiBlue, "the collect button");
                 collected = true;
                 break;
             }
@@ -126,7 +119,7 @@ public sealed class TripWindowTests : IDisposable
             {
                 // Two bad toys before anything was caught end the trip with nothing to pay: play another.
                 _out.WriteLine("The trip ended without a reward; playing another.");
-                ClickUntilGone(window, at.Play, UiGreen, "the Play button");
+                ClickUntilStaysGone(window, at.Play, UiGreen, "the Play button");
                 quietSweeps = -3;
                 continue;
             }

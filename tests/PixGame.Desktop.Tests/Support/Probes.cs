@@ -84,6 +84,30 @@ internal static class Probes
         }
     }
 
+    /// <summary>
+    /// Like <see cref="ClickUntilGone"/>, for a button whose press may be ignored: one that only darkens for a moment
+    /// is not gone, so gone means gone a moment later too. Not for a spot that something of the same colour covers next.
+    /// </summary>
+    public static void ClickUntilStaysGone(string window, Vector2 at, Color color, string what)
+    {
+        var deadline = DateTime.UtcNow + Soon;
+        while (true)
+        {
+            X11.Click(window, (int)at.X, (int)at.Y);
+            var gone = DateTime.UtcNow + TimeSpan.FromSeconds(1);
+            while (DateTime.UtcNow < gone)
+            {
+                if (!Near(X11.Screenshot(window), at, color))
+                {
+                    Thread.Sleep(350);
+                    if (!Near(X11.Screenshot(window), at, color)) return;
+                }
+                Thread.Sleep(100);
+            }
+            Assert.True(DateTime.UtcNow < deadline, what + " stayed on screen after being clicked");
+        }
+    }
+
     /// <summary>Clicks a spot until the picture passes the check, for buttons that ignore presses while the screen settles.</summary>
     public static XwdImage ClickUntil(string window, Vector2 at, Func<XwdImage, string?> problem, string what)
     {

@@ -112,7 +112,7 @@ public sealed class TripWindowTests : IDisposable
             if (IsStill(window, shot, at.GotIt, UiGreen))
             {
                 // A tutorial that took none of the clicks before is still waiting for one.
-                ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
+                ClickUntilStaysGone(window, at.GotIt, UiGreen, "the tutorial's button");
                 continue;
             }
             if (IsStill(window, shot, at.Play, UiGreen))

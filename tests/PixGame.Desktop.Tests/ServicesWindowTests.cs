@@ -92,7 +92,6 @@ public sealed class ServicesWindowTests : IDisposable
 
         ClickUntilStaysGone(window, at.Play, UiGreen, "the Play button");
         X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);
-        // A press the popup ignored still darkens its button for a moment: the tutorial is over once it stays gone.
         ClickUntilStaysGone(window, at.GotIt, UiGreen, "the tutorial's button");
         // A climb that touches nothing ends at the top; the next trip is then the one whose first touch counts.
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
@@ -103,6 +102,12 @@ public sealed class ServicesWindowTests : IDisposable
             var shot = X11.Screenshot(window);
             // Every few trips a special offer pops up over Play.
             if (SpecialOffer.CloseIfShown(window, shot)) continue;
+            // A tutorial that took none of the clicks before is still waiting for one.
+            if (IsStill(window, shot, at.GotIt, UiGreen))
+            {
+                ClickUntilStaysGone(window, at.GotIt, UiGreen, "the tutorial's button");
+                continue;
+            }
             if (IsStill(window, shot, at.Play, UiGreen))
             {
                 ClickUntilStaysGone(window, at.Play, UiGreen, "the Play button");

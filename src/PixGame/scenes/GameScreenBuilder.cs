@@ -1,6 +1,7 @@
 using System.Globalization;
 using PixGame.Engine;
 using PixGame.Game.Art;
+using PixGame.Game.Benefits;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Gameplay;
@@ -24,6 +25,7 @@ public static class GameScreenBuilder
     public const string LevelScreenViewName = "LevelScreenView";
     public const string MoneyControllerName = "MoneyController";
     public const string PlayTimeTrackerName = "PlayTimeTracker";
+    public const string GameBenefitsManagerName = "GameBenefitsManager";
 
     // Enough for a level of each upgrade before the first trip, also after the first day's bonus has raised the
     // toys upgrade, so the first thing a player does is upgrade.
@@ -151,7 +153,7 @@ public static class GameScreenBuilder
         CollectionBuilder.Build(CollectionBuilder.AddFeature(managerNode), mainScreen.ToysButton, popups, ToyCount, numbers);
         OfflineEarningsBuilder.Build(OfflineEarningsBuilder.AddManager(managerNode), popups, numbers);
         DailyBonusBuilder.Build(DailyBonusBuilder.AddManager(managerNode), popups, numbers);
-        var settings = SettingsBuilder.Build(SettingsBuilder.AddController(managerNode), mainScreen.SettingsButton, popups);
+        var settings = SettingsBuilder.Build(SettingsBuilder.AddController(managerNode), mainScreen.SettingsButton, popups, services?.Consent);
         RateUsBuilder.Build(RateUsBuilder.AddController(managerNode), popups);
         CheatsBuilder.Build(CheatsBuilder.AddController(managerNode), mainScreen);
 
@@ -166,6 +168,7 @@ public static class GameScreenBuilder
         var offerWall = OfferWallBuilder.AddManager(managerNode);
         OfferWallBuilder.Build(offerWall, mainScreen.OfferWallButton, popups, attribution ?? CreateAttributionData());
         offers.OfferWallManager = offerWall;
+        AddFeature<GameBenefitsManager>(managerNode, GameBenefitsManagerName);
         root.CreateChild(PlayTimeTrackerName).AddComponent<PlayTimeTracker>();
 
         world.Add(root);

@@ -67,8 +67,15 @@ public sealed class OffersWindowTests : IDisposable
         Assert.False(Near(paid, At.OfferWallButton, UiGreen), "the offer wall's button is still there");
         Close(program, window);
 
-        var expected = OfferWallManager.BuildLink(OfferWallBuilder.LinkHost, OfferWallBuilder.Campaign, OfferWallBuilder.PartnerNumber, "", "");
-        Assert.Equal(new[] { expected }, File.ReadAllLines(LinksPath));
+        // The ids the start-up collected, read back from the query, make the same link again: every value went in escaped.
+        var link = Assert.Single(File.ReadAllLines(LinksPath));
+        var query = new Uri(link).Query.TrimStart('?').Split('&').Select(p => p.Split('=', 2))
+            .ToDictionary(p => p[0], p => Uri.UnescapeDataString(p[1]));
+        Assert.NotEqual("", query["click_id"]);
+        Assert.Equal(query["click_id"], query["account_id"]);
+        Assert.Equal(OfferWallManager.BuildLink(OfferWallBuilder.LinkHost, OfferWallBuilder.Campaign, OfferWallBuilder.PartnerNumber, query["click_id"],
+            query["gaid"]), link);
+        Assert.DoesNotContain(ReadShared(LogPath), l => l.Contains(query["click_id"], StringComparison.Ordinal));
         Assert.Equal(GameScreenBuilder.InitialMoney + 5000, ReadSave().Load(MoneyData.MoneyKey, 0L));
         Assert.Contains(ReadShared(LogPath), l => l.Contains("App focused after link click, seconds since link click: ", StringComparison.Ordinal));
         Assert.DoesNotContain(ReadShared(LogPath), l => l.Contains("utm_", StringComparison.Ordinal));

@@ -26,6 +26,8 @@ public sealed class RaylibHost : IDisposable
     private bool _windowOpen;
     private double _lastFrameStart = -1;
     private double _firstPictureAt;
+    private bool _worldDrawn;
+    private readonly Task<(RasterisedFont? Font, string? Problem)> _font;
 
     /// <summary>A host for <paramref name="world"/>, logging to its log.</summary>
     public RaylibHost(World world, RaylibHostOptions? options = null)
@@ -41,7 +43,12 @@ public sealed class RaylibHost : IDisposable
         _options = options ?? new RaylibHostOptions();
         _links = new LinkOpener(log);
         Audio = new RaylibAudio(log);
+        // The font's glyphs are drawn on the processor while the window opens; only the upload needs the window.
+        _font = Task.Run(() => (RasterisedFont.Load(TextDrawer.AtlasSize, out var problem), problem));
     }
+
+    /// <summary>Logged once the world's first frame is on screen.</summary>
+    public const string FirstWorldFrameLine = "The first frame of the game is drawn.";
 
     /// <summary>Sound playback; silent until <see cref="Run"/> opens the device, and when there is none.</summary>
     public RaylibAudio Audio { get; }
@@ -107,7 +114,8 @@ public sealed class RaylibHost : IDisposable
         // Our own triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
         _drawer = new SceneDrawer(_log);
-        _drawer.Load();
+        var (font, problem) = _font.GetAwaiter().GetResult();
+        _drawer.Load(font, problem);
         return null;
     }
 
@@ -119,8 +127,8 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Opens the window if needed and runs until the game or the player quits. Returns the process exit code.
-    /// A lost connection to the display ends the process with 1, after the quit notification has let the game save.
+    /// Opens the window if needed and runs until the game or the player quits. Returns the process exit code:
+    /// <see cref="FrameGuard.ErrorExitCode"/> after an error that escaped a frame. A lost connection to the display ends the process with 1, after the quit notification has let the game save.
     /// </summary>
     public int Run()
     {
@@ -130,15 +138,19 @@ public sealed class RaylibHost : IDisposable
         world.App.LinkOpened += OnLinkOpened;
         try
         {
-            while (!WindowShouldClose() && !_quitRequested && !world.App.QuitRequested)
-                Frame(world, _drawer!);
-            world.NotifyQuit();
+            // An error that escapes a frame still lets the game save, and the run ends non-zero.
+            return FrameGuard.Run(world, () =>
+            {
+                while (!WindowShouldClose() && !_quitRequested && !world.App.QuitRequested)
+                    Frame(world, _drawer!);
+                world.NotifyQuit();
+                return 0;
+            });
         }
         finally
         {
             world.App.LinkOpened -= OnLinkOpened;
         }
-        return 0;
     }
 
     // The letterboxed canvas in one colour: what the window shows while the game is put together.
@@ -193,6 +205,11 @@ public sealed class RaylibHost : IDisposable
         FrameTimes.DrawMs = (GetTime() - drawStart) * 1000.0;
         EndDrawing();
         FramesDrawn++;
+        if (!_worldDrawn)
+        {
+            _worldDrawn = true;
+            _log.Info(FirstWorldFrameLine);
+        }
     }
 
     private void ApplyFrameRate(World world)

@@ -2,6 +2,8 @@ using PixGame.Engine;
 using PixGame.Platform.Ads;
 using PixGame.Platform.Analytics;
 using PixGame.Platform.AppUpdate;
+using PixGame.Platform.Consent;
+using PixGame.Platform.Device;
 using PixGame.Platform.RemoteConfig;
 using PixGame.Platform.Store;
 
@@ -15,13 +17,16 @@ namespace PixGame.Platform;
 public sealed class StandInServices : IDisposable
 {
     private StandInServices(ServiceHub hub, IReadOnlyDictionary<string, string> serverValues, string? remoteOverridesPath, StoreListing storeListing,
-        StoreAccount storeAccount)
+        StoreAccount storeAccount, string systemRegion)
     {
         Hub = hub;
         RemoteServer = new RemoteConfigServer(serverValues, remoteOverridesPath, hub.Log);
         RemoteConfig = new RemoteConfigClient(hub, RemoteServer);
         Analytics = new ProductAnalyticsClient(hub);
         Attribution = new AttributionClient(hub);
+        SecondAnalytics = new SecondAnalyticsClient(hub);
+        Consent = new ConsentClient(hub);
+        Locale = new DeviceLocale(hub, systemRegion);
         AppUpdate = new AppUpdateClient(hub);
         Store = new StoreClient(hub, storeListing, storeAccount);
         Ads = new AdNetworkClient(hub);
@@ -33,6 +38,9 @@ public sealed class StandInServices : IDisposable
     public RemoteConfigClient RemoteConfig { get; }
     public ProductAnalyticsClient Analytics { get; }
     public AttributionClient Attribution { get; }
+    public SecondAnalyticsClient SecondAnalytics { get; }
+    public ConsentClient Consent { get; }
+    public DeviceLocale Locale { get; }
     public AppUpdateClient AppUpdate { get; }
     public StoreClient Store { get; }
     public AdNetworkClient Ads { get; }
@@ -50,7 +58,7 @@ public sealed class StandInServices : IDisposable
         var state = StandInState.Open(dataDir, log, world.Clock, world.MainThread);
         var hub = new ServiceHub(world, options, state, Outbox.Open(dataDir, log, world.MainThread), log);
         var services = new StandInServices(hub, serverValues, Path.Combine(dataDir, RemoteConfigServer.FileName), storeListing ?? new StoreListing(),
-            StoreAccount.Open(dataDir, log, world.Clock));
+            StoreAccount.Open(dataDir, log, world.Clock), SystemRegion());
         services.RemoteServer.StartWatching();
         return services;
     }
@@ -63,7 +71,21 @@ public sealed class StandInServices : IDisposable
         string? stateJson = null, StoreListing? storeListing = null, string? storeAccountJson = null)
     {
         var hub = new ServiceHub(world, options, StandInState.InMemory(log, world.MainThread, stateJson), Outbox.InMemory(log), log);
-        return new StandInServices(hub, serverValues, null, storeListing ?? new StoreListing(), StoreAccount.InMemory(log, storeAccountJson));
+        return new StandInServices(hub, serverValues, null, storeListing ?? new StoreListing(), StoreAccount.InMemory(log, storeAccountJson), "");
+    }
+
+    // The region of the user's own settings; an invariant or unknown one has no code.
+    private static string SystemRegion()
+    {
+        try
+        {
+            var name = System.Globalization.RegionInfo.CurrentRegion.TwoLetterISORegionName;
+            return name.Length == 2 && char.IsAsciiLetterUpper(name[0]) && char.IsAsciiLetterUpper(name[1]) && name != "IV" ? name : "";
+        }
+        catch (ArgumentException)
+        {
+            return "";
+        }
     }
 
     public void Dispose()

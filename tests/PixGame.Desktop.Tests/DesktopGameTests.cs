@@ -4,6 +4,7 @@ using PixGame.Game.Analytics;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Scenes;
+using PixGame.Loading;
 using PixGame.Platform;
 
 namespace PixGame.Desktop.Tests;
@@ -84,10 +85,10 @@ public sealed class DesktopGameTests : IDisposable
 
         var game = Run();
 
-        Assert.Single(_log.Errors, e => e.Contains("ad network did not initialise within 3 s"));
+        Assert.Single(_log.Errors, e => e.Contains("mediation step did not end within 3 s"));
         // Its first loads fail and are retried; only the app-open failure is an error line.
-        Assert.All(_log.Errors.Where(e => !e.Contains("ad network")), e => Assert.StartsWith("[AdManager][AppOpen] App Open Ad Failed to Load", e));
-        Assert.True(game.World.Time.UnscaledTime < DesktopGame.AdNetworkBoundSeconds + 2.0);
+        Assert.All(_log.Errors.Where(e => !e.Contains("mediation step")), e => Assert.StartsWith("[AdManager][AppOpen] App Open Ad Failed to Load", e));
+        Assert.True(game.World.Time.UnscaledTime < GameLoader.MediationBoundSeconds + 2.0);
         Assert.IsType<MediationAdsService>(AdsServiceProvider.Service);
     }
 
@@ -116,5 +117,31 @@ public sealed class DesktopGameTests : IDisposable
         Assert.Contains("did not finish within", error);
         Assert.Equal(0, game.Parts.RemoteConfigs.Data.UpdatePriority);
         Assert.Equal(GameScreenBuilder.CreateRemoteConfigsData().SpecialToySpawnChance, game.Parts.RemoteConfigs.Data.SpecialToySpawnChance);
+    }
+
+    private sealed class BrokenFrame : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("broken frame");
+    }
+
+    [Fact]
+    public void An_error_that_escapes_a_frame_saves_the_loaded_state_and_ends_non_zero()
+    {
+        var game = _game = DesktopGame.Create(_data.Path, _log, _clock, seed: 5);
+        var host = new HeadlessHost(game.World);
+        Assert.True(host.RunUntil(() => _log.Infos.Contains(DesktopGame.ReadyLine), 600), "The game screen was not ready within 10 s.");
+        var manager = game.GameScreen!.Find(GameScreenBuilder.ManagerName)!.GetComponent<GameManager>()!;
+        manager.GameData.MoneyData.AddMoney(77);
+        game.GameScreen.CreateChild("Broken").AddComponent<BrokenFrame>();
+
+        var code = FrameGuard.Run(game.World, () =>
+        {
+            host.Step(5);
+            return 0;
+        });
+
+        Assert.Equal(FrameGuard.ErrorExitCode, code);
+        Assert.StartsWith(FrameGuard.StoppedLine, Assert.Single(_log.Errors));
+        Assert.Equal(GameScreenBuilder.InitialMoney + 77, new SaveStore(_data.Path, new MemoryLog()).Load(MoneyData.MoneyKey, -1L));
     }
 }

@@ -294,7 +294,8 @@ public sealed class DesktopWindowTests : IDisposable
                 + "\nOutput:\n" + string.Join('\n', _program.Output));
             Thread.Sleep(50);
         }
-        X11.WaitForPicture(window, s => CanvasProblem(s) ?? MoneyLabelProblem(s), Soon);
+        // A first run's daily bonus opens while the loading view fades: its frame over the money pill shows the screen too.
+        X11.WaitForPicture(window, s => CanvasProblem(s) ?? (DailyBonusShown(s) ? null : MoneyLabelProblem(s)), Soon);
         return window;
     }
 
@@ -363,6 +364,18 @@ public sealed class DesktopWindowTests : IDisposable
         if (box.Offset.X > 8f && bar == 0) return "no bar was sampled";
         // The scene may draw a little pure black; the canvas as a whole is not.
         return inside >= samples * 0.9 ? null : $"only {inside} of {samples} canvas samples are drawn";
+    }
+
+    /// <summary>True when the daily bonus popup's orange frame is drawn down its left side and across its header.</summary>
+    private static bool DailyBonusShown(XwdImage shot)
+    {
+        var box = BoxOf(shot);
+        bool Orange(Vector2 canvas)
+        {
+            var c = shot[box.CanvasToWindow(canvas)];
+            return Math.Abs(c.R - 255) < 24 && Math.Abs(c.G - 170) < 24 && Math.Abs(c.B - 40) < 24;
+        }
+        return Orange(new Vector2(26f, 480f)) && Orange(new Vector2(60f, 140f));
     }
 
     /// <summary>Null when the main screen's money pill is drawn at the top: its gold coin and the white "$" text.</summary>

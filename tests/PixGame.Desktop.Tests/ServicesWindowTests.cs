@@ -92,14 +92,21 @@ public sealed class ServicesWindowTests : IDisposable
 
         ClickUntilGone(window, at.Play, UiGreen, "the Play button");
         X11.WaitForPicture(window, s => Near(s, at.GotIt, UiGreen) ? null : "no tutorial", Soon);
-        ClickUntilGone(window, at.GotIt, UiGreen, "the tutorial's button");
+        ClickUntilStaysGone(window, at.GotIt, UiGreen, "the tutorial's button");
         // A climb that touches nothing ends at the top; the next trip is then the one whose first touch counts.
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         var sweeps = 0;
         while (BadToyHits(Log) == 0)
         {
             Assert.True(DateTime.UtcNow < deadline, "The claw touched no toy in 60 s.");
-            if (IsStill(window, X11.Screenshot(window), at.Play, UiGreen))
+            var shot = X11.Screenshot(window);
+            // A tutorial that took none of the clicks before is still waiting for one.
+            if (IsStill(window, shot, at.GotIt, UiGreen))
+            {
+                ClickUntilStaysGone(window, at.GotIt, UiGreen, "the tutorial's button");
+                continue;
+            }
+            if (IsStill(window, shot, at.Play, UiGreen))
             {
                 ClickUntilGone(window, at.Play, UiGreen, "the Play button");
                 continue;

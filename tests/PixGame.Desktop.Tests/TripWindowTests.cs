@@ -109,6 +109,12 @@ public sealed class TripWindowTests : IDisposable
                 Thread.Sleep(150);
                 continue;
             }
+            if (IsStill(window, shot, at.GotIt, UiGreen))
+            {
+                // A tutorial that took none of the clicks before is still waiting for one.
+                ClickUntilStaysGone(window, at.GotIt, UiGreen, "the tutorial's button");
+                continue;
+            }
             if (IsStill(window, shot, at.Play, UiGreen))
             {
                 // Two bad toys before anything was caught end the trip with nothing to pay: play another.
@@ -165,7 +171,8 @@ public sealed class TripWindowTests : IDisposable
     private void CheckOutbox(int caught, bool revivedThroughAd)
     {
         var sent = ReadShared(_data.File(Outbox.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-        string Name(JsonElement e) => e.GetProperty("name").GetString()!;
+        // A call without a name (a client's start) names nothing.
+        string Name(JsonElement e) => e.TryGetProperty("name", out var name) ? name.GetString()! : "";
         if (revivedThroughAd)
             Assert.Contains(sent, e => e.GetProperty("service").GetString() == "ads" && Name(e) == "Rewarded");
         var milestones = AttributionTokens.ToysMilestones.ToDictionary(m => m.Token, m => m.Key);
@@ -179,7 +186,7 @@ public sealed class TripWindowTests : IDisposable
             if (name == "rv_shown") Assert.Equal(AttributionTokens.RewardedAd, Name(sent[i - 1]));
         }
         var log = ReadShared(_data.File(DesktopLog.FileName));
-        var tokens = sent.Where(e => e.GetProperty("service").GetString() == "attribution").Select(Name).Distinct().ToArray();
+        var tokens = sent.Where(e => e.GetProperty("service").GetString() == "attribution").Select(Name).Where(t => t.Length > 0).Distinct().ToArray();
         Assert.DoesNotContain(log, l => tokens.Any(t => l.Contains(t, StringComparison.Ordinal)));
         Assert.DoesNotContain(log, l => l.Contains("[Analytics] ", StringComparison.Ordinal) || l.Contains("[Attribution] ", StringComparison.Ordinal));
     }

@@ -1,28 +1,47 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using PixGame.Engine;
+using PixGame.Game.Session;
+using PixGame.Game.Scenes;
 
 namespace PixGame.Bench;
 
 /// <summary>
-/// Start-up as a player sees it, in real processes and windows: from the launch to the first drawn frame and to
-/// a main screen that takes input, over 10 launches of the game with a fresh data folder, each beside a launch
-/// of a bare window that draws one frame (the floor of this stack). Right after the game's first frame the
-/// window is pictured: it must show the canvas, not black. Goals: the game's first frame within 2x the bare
-/// window's (medians), and no black picture. Needs a display; skipped without one.
+/// Start-up as a player sees it, in real processes and windows: from the launch to the first drawn frame of the
+/// loading screen and to a main screen whose PLAY takes a click (clicked over and over from the first frame on,
+/// until a trip starts), over 10 launches of the game with a fresh data folder (today's bonus taken, stand-ins
+/// answering without delay), each beside a launch of a bare window that draws one frame (the floor of this
+/// stack). Right after the first loading frame the window is pictured: it must not be black. Goals (medians):
+/// the first loading frame within 2x the bare window's, PLAY taking a click within 1.5 s, no black picture.
+/// Needs a display; skipped without one.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
     private const int Runs = 10;
     private const double RatioGoal = 2.0;
+    private const double InteractiveGoalMs = 1500;
     private const string GameTitle = "Claw Drop";
-    private const string GameFirstFrame = " INFO Window opened at ";
+    private const string GameFirstFrame = " INFO " + PixGame.Engine.Raylib.RaylibHost.FirstWorldFrameLine;
     private const string GameReady = " INFO " + PixGame.Desktop.DesktopGame.ReadyLine;
+    private const string TripStarted = " INFO Shaft: the claw goes down to ";
+
+    // Every call of the start-up answers at once.
+    private const string NoDelays = """
+        {
+          "ads": { "initialize": { "result": "ok", "delay": 0 } },
+          "analytics": { "checkDependencies": { "result": "ok", "delay": 0 } },
+          "remoteConfig": { "fetch": { "result": "ok", "delay": 0 } },
+          "appUpdate": { "requestInfo": { "result": "ok", "delay": 0 } },
+          "attribution": { "isEnabled": { "result": "ok", "delay": 0 }, "getAdid": { "result": "ok", "delay": 0 },
+            "getAttribution": { "result": "ok", "delay": 0 }, "getAdvertisingId": { "result": "ok", "delay": 0 } }
+        }
+        """;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     public string Name => "startup";
 
-    public string Description => "launch to the first drawn frame and to a main screen that takes input, against a bare window (10 runs each)";
+    public string Description => "launch to the first loading frame and to a PLAY that takes a click, against a bare window (10 runs each)";
 
     public bool Run(TextWriter output)
     {
@@ -35,6 +54,9 @@ public sealed class StartupBenchmark : IBenchmark
         var bare = new List<double>();
         var first = new List<double>();
         var ready = new List<double>();
+        var interactive = new List<double>();
+        var play = PlayPosition();
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "startup: PLAY is clicked at {0},{1} of the window", play.X, play.Y));
         var black = 0;
         var pictured = 0;
         // One launch of each first, not counted: the disk cache and the X server warm up.
@@ -42,7 +64,7 @@ public sealed class StartupBenchmark : IBenchmark
         {
             var counted = run > 0;
             var b = LaunchBare();
-            var g = LaunchGame();
+            var g = LaunchGame(play);
             if (b == null || g == null)
             {
                 output.WriteLine("startup: a launch did not reach its first frame");
@@ -52,6 +74,7 @@ public sealed class StartupBenchmark : IBenchmark
             bare.Add(b.Value);
             first.Add(g.Value.FirstFrame);
             ready.Add(g.Value.Ready);
+            interactive.Add(g.Value.Interactive);
             if (g.Value.Pictured)
             {
                 pictured++;
@@ -61,16 +84,18 @@ public sealed class StartupBenchmark : IBenchmark
 
         var c = CultureInfo.InvariantCulture;
         var ratio = Median(first) / Median(bare);
-        output.WriteLine(string.Format(c, "startup: {0} launches each, the game with a fresh data folder", Runs));
-        output.WriteLine(string.Format(c, "  bare window, first frame:   median {0:0} ms (min {1:0}, max {2:0})", Median(bare), bare.Min(), bare.Max()));
-        output.WriteLine(string.Format(c, "  game, first frame:          median {0:0} ms (min {1:0}, max {2:0}), {3:0.00}x the bare window", Median(first), first.Min(), first.Max(), ratio));
-        output.WriteLine(string.Format(c, "  game, main screen ready:    median {0:0} ms (min {1:0}, max {2:0})", Median(ready), ready.Min(), ready.Max()));
-        output.WriteLine(string.Format(c, "  pictures right after the game's first frame: {0} of {1} black", black, pictured));
+        output.WriteLine(string.Format(c, "startup: {0} launches each, the game with a fresh data folder and no-delay stand-ins", Runs));
+        output.WriteLine(string.Format(c, "  bare window, first frame:    median {0:0} ms (min {1:0}, max {2:0})", Median(bare), bare.Min(), bare.Max()));
+        output.WriteLine(string.Format(c, "  game, first loading frame:   median {0:0} ms (min {1:0}, max {2:0}), {3:0.00}x the bare window", Median(first), first.Min(), first.Max(), ratio));
+        output.WriteLine(string.Format(c, "  game, main screen ready:     median {0:0} ms (min {1:0}, max {2:0})", Median(ready), ready.Min(), ready.Max()));
+        output.WriteLine(string.Format(c, "  game, PLAY took a click:     median {0:0} ms (min {1:0}, max {2:0})", Median(interactive), interactive.Min(), interactive.Max()));
+        output.WriteLine(string.Format(c, "  pictures right after the first loading frame: {0} of {1} black", black, pictured));
         var ratioMet = ratio <= RatioGoal;
+        var interactiveMet = Median(interactive) <= InteractiveGoalMs;
         var blackMet = black == 0 && pictured > 0;
-        output.WriteLine(string.Format(c, "  goals:      first frame within {0}x the bare window {1}; no black picture {2}",
-            RatioGoal, ratioMet ? "met" : "MISSED", blackMet ? "met" : "MISSED"));
-        return ratioMet && blackMet;
+        output.WriteLine(string.Format(c, "  goals:      first loading frame within {0}x the bare window {1}; PLAY within {2} ms {3}; no black picture {4}",
+            RatioGoal, ratioMet ? "met" : "MISSED", InteractiveGoalMs, interactiveMet ? "met" : "MISSED", blackMet ? "met" : "MISSED"));
+        return ratioMet && interactiveMet && blackMet;
     }
 
     private static double Median(List<double> values)
@@ -88,19 +113,58 @@ public sealed class StartupBenchmark : IBenchmark
         return at;
     }
 
-    private static (double FirstFrame, double Ready, bool Pictured, bool Black)? LaunchGame()
+    // The PLAY button's face beside its label, in window pixels (the window opens at the canvas's own size).
+    private static (int X, int Y) PlayPosition()
+    {
+        var world = new World(new WorldOptions { Log = new MemoryLog() });
+        var root = GameScreenBuilder.Build(world, GameScreenBuilder.CreateRemoteConfigsData());
+        var play = root.Find(GameScreenBuilder.CanvasName + "/" + GameScreenBuilder.MainScreenName)!;
+        var button = Find(play, MainScreenBuilder.PlayButtonName)!;
+        var at = CanvasSpace.ToScreen(CanvasSpace.GetPosition(button), world.ScreenSize) + new System.Numerics.Vector2(-0.33f, 0.1f) * MainScreenBuilder.PlayButtonSize;
+        return ((int)at.X, (int)at.Y);
+    }
+
+    private static Node? Find(Node node, string name)
+    {
+        if (node.Name == name) return node;
+        foreach (var child in node.Children)
+            if (Find(child, name) is { } found) return found;
+        return null;
+    }
+
+    private static (double FirstFrame, double Ready, double Interactive, bool Pictured, bool Black)? LaunchGame((int X, int Y) play)
     {
         var data = Path.Combine(Path.GetTempPath(), "pixgame-startup-" + Guid.NewGuid().ToString("N"));
         try
         {
+            Directory.CreateDirectory(data);
+            BenchSave.ClaimToday(new SaveStore(data, new MemoryLog()), TimeProvider.System);
+            File.WriteAllText(Path.Combine(data, "services.json"), NoDelays);
             using var launch = Launch(Path.Combine(AppContext.BaseDirectory, "PixGame.Desktop.dll"), new[] { "--data-dir", data });
             var firstFrame = launch.WaitFor(l => l.Contains(GameFirstFrame, StringComparison.Ordinal));
             if (firstFrame == null) return null;
-            var (pictured, isBlack) = PictureCentre(launch.Process.Id);
-            var readyAt = launch.WaitFor(l => l.EndsWith(GameReady, StringComparison.Ordinal));
-            if (readyAt == null) return null;
+            var window = FindWindow(launch.Process.Id);
+            var (pictured, isBlack) = window == null ? (false, false) : PictureCentre(window);
+            if (window == null) return null;
+            // PLAY is clicked again and again until a trip starts: the first click it takes is the one that counts.
+            // Each press is held for a few frames, as the game reads the button once per frame.
+            double? readyAt = null;
+            double? startedAt = null;
+            var deadline = DateTime.UtcNow + Patience;
+            while (startedAt == null && DateTime.UtcNow < deadline)
+            {
+                Tool("xdotool", "mousemove", "--window", window, play.X.ToString(CultureInfo.InvariantCulture), play.Y.ToString(CultureInfo.InvariantCulture),
+                    "mousedown", "1", "sleep", "0.04", "mouseup", "1");
+                foreach (var (line, ms) in launch.Drain())
+                {
+                    if (readyAt == null && line.EndsWith(GameReady, StringComparison.Ordinal)) readyAt = ms;
+                    // The trip waits its start delay after the click before the claw goes down.
+                    if (line.Contains(TripStarted, StringComparison.Ordinal)) startedAt = ms - GameSessionController.StartDelay * 1000.0;
+                }
+            }
+            if (readyAt == null || startedAt == null) return null;
             Terminate(launch.Process);
-            return (firstFrame.Value, readyAt.Value, pictured, isBlack);
+            return (firstFrame.Value, readyAt.Value, startedAt.Value, pictured, isBlack);
         }
         finally
         {
@@ -114,12 +178,15 @@ public sealed class StartupBenchmark : IBenchmark
         }
     }
 
-    // The centre of the game's window, pictured through the X server as a player would see it.
-    private static (bool Pictured, bool Black) PictureCentre(int pid)
+    private static string? FindWindow(int pid)
     {
         var search = Tool("xdotool", "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", GameTitle);
-        var window = search?.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-        if (window == null) return (false, false);
+        return search?.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+    }
+
+    // The centre of the game's window, pictured through the X server as a player would see it.
+    private static (bool Pictured, bool Black) PictureCentre(string window)
+    {
         var info = new ProcessStartInfo("xwd", new[] { "-silent", "-id", window }) { RedirectStandardOutput = true, UseShellExecute = false };
         using var xwd = Process.Start(info);
         if (xwd == null) return (false, false);
@@ -212,6 +279,12 @@ public sealed class StartupBenchmark : IBenchmark
                 if (match(entry.Line)) return entry.Ms;
             }
             return null;
+        }
+
+        /// <summary>The lines that came since the last look, without waiting.</summary>
+        public IEnumerable<(string Line, double Ms)> Drain()
+        {
+            while (_lines.TryTake(out var entry)) yield return entry;
         }
 
         public void Dispose()

@@ -14,6 +14,9 @@ internal sealed unsafe class AtlasPage : IDisposable
     private int _shelfY;
     private int _shelfHeight;
     private bool _dirty;
+    private int _dirtyTop = int.MaxValue;
+    private int _dirtyBottom;
+    private bool _mipmapsStale;
 
     public AtlasPage()
     {
@@ -58,14 +61,36 @@ internal sealed unsafe class AtlasPage : IDisposable
         for (var r = 0; r < h; r++)
             Buffer.MemoryCopy(source + r * sourceStride, _pixels + ((y + r) * Size + x) * 4, row, row);
         _dirty = true;
+        _dirtyTop = Math.Min(_dirtyTop, y);
+        _dirtyBottom = Math.Max(_dirtyBottom, y + h);
     }
 
-    public void Upload()
+    /// <summary>
+    /// Sends the changed rows to the GPU. With <paramref name="mipmaps"/> false the smaller levels wait for the
+    /// next upload (the page draws without them meanwhile): a 2048-pixel page's mipmaps take a software renderer
+    /// tens of milliseconds, too long for the first picture.
+    /// </summary>
+    public void Upload(bool mipmaps)
     {
-        if (!_dirty) return;
-        _dirty = false;
-        UpdateTexture(Texture, _pixels);
+        if (_dirty)
+        {
+            _dirty = false;
+            var top = _dirtyTop;
+            var rows = _dirtyBottom - top;
+            _dirtyTop = int.MaxValue;
+            _dirtyBottom = 0;
+            UpdateTextureRec(Texture, new Rectangle(0, top, Size, rows), _pixels + (long)top * Size * 4);
+            _mipmapsStale = true;
+        }
+        if (!_mipmapsStale) return;
         var texture = Texture;
+        if (!mipmaps)
+        {
+            // Without levels, only a filter that reads level 0 draws anything.
+            if (texture.Mipmaps <= 1) SetTextureFilter(texture, TextureFilter.Bilinear);
+            return;
+        }
+        _mipmapsStale = false;
         GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         Texture = texture;

@@ -54,9 +54,12 @@ public sealed unsafe class SceneDrawer : IDisposable
     /// Loads the font, the white block for plain rectangles and the dot for plain particles; call once after the
     /// window exists.
     /// </summary>
-    public void Load()
+    public void Load() => Load(RasterisedFont.Load(TextDrawer.AtlasSize, out var problem), problem);
+
+    /// <summary>Loads with a font rasterised beforehand, on another thread (<see cref="RasterisedFont.Load"/>).</summary>
+    internal void Load(RasterisedFont? font, string? fontProblem)
     {
-        _text.Load();
+        _text.Load(font, fontProblem);
         var block = GenImageColor(8, 8, Raylib_cs.Color.White);
         var region = _atlas.Add(block);
         UnloadImage(block);
@@ -65,7 +68,8 @@ public sealed unsafe class SceneDrawer : IDisposable
         var dot = DotImage(DotSize);
         _dot = _atlas.Add(dot);
         UnloadImage(dot);
-        _atlas.Upload();
+        // The first picture is drawn without the smaller levels; the next frame's upload makes them.
+        _atlas.Upload(mipmaps: false);
     }
 
     /// <summary>A white disc with a one-pixel soft edge, premultiplied like everything in the atlas.</summary>
@@ -129,7 +133,8 @@ public sealed unsafe class SceneDrawer : IDisposable
             };
             if (sprite != null) _sprites.Ensure(sprite);
         }
-        _atlas.Upload();
+        // Not before the first frame is on screen: the mipmaps of a page take a software renderer a long while.
+        _atlas.Upload(mipmaps: _frame > 1);
     }
 
     private void Visit(Node node, Matrix3x2 parent, float alpha, CanvasRect clip, int layerOrder, int layerSeq, bool inCanvas)

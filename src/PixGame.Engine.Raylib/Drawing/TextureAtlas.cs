@@ -55,10 +55,10 @@ internal sealed unsafe class TextureAtlas : IDisposable
     /// <summary>Free pixels where the next entry would go (a rough measure; shelves waste some).</summary>
     public long FreeAreaForNewEntries => _pages.Count == 0 ? (long)PageSize * PageSize : _pages[^1].FreeArea;
 
-    /// <summary>Sends changed pages to the GPU and rebuilds their mipmaps; once per frame at most.</summary>
-    public void Upload()
+    /// <summary>Sends changed pages to the GPU and rebuilds their mipmaps (now, or at the next upload); once per frame at most.</summary>
+    public void Upload(bool mipmaps = true)
     {
-        for (var i = 0; i < _pages.Count; i++) _pages[i].Upload();
+        for (var i = 0; i < _pages.Count; i++) _pages[i].Upload(mipmaps);
     }
 
     public void Dispose()

@@ -38,46 +38,34 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public int BufferCount => _buffers.Count;
 
-    public void Load()
+    /// <summary>
+    /// Takes the font rasterised beforehand (<see cref="RasterisedFont.Load"/>), or raylib's built-in font when
+    /// there is none, and puts its glyphs into the shared atlas. Needs the window.
+    /// </summary>
+    public void Load(RasterisedFont? rasterised, string? problem)
     {
-        var path = FontLocator.Find();
-        if (path != null)
+        RlImage image;
+        if (rasterised != null)
         {
-            var codepoints = FontCodepoints.All();
-            var font = LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.Texture.Id != GetFontDefault().Texture.Id && font.GlyphCount > 0)
-            {
-                _font = font;
-                _ownsFont = true;
-            }
-            else
-            {
-                _log.Error("Could not load the font " + path + "; using the built-in font.");
-            }
+            _font = rasterised.Font;
+            _ownsFont = true;
+            image = rasterised.Atlas;
         }
         else
         {
-            _log.Info("No TrueType font found; using the built-in font.");
+            if (problem != null) _log.Error(problem);
+            else _log.Info("No TrueType font found; using the built-in font.");
+            _font = GetFontDefault();
+            image = LoadImageFromTexture(_font.Texture);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            RasterisedFont.Premultiply(image);
         }
-        if (!_ownsFont) _font = GetFontDefault();
-        PremultiplyAtlas();
+        PlaceAtlas(image);
         _loaded = true;
     }
 
-    private void PremultiplyAtlas()
+    private void PlaceAtlas(RlImage image)
     {
-        var image = LoadImageFromTexture(_font.Texture);
-        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var p = (byte*)image.Data;
-        var n = image.Width * image.Height;
-        for (var i = 0; i < n; i++, p += 4)
-        {
-            var a = p[3];
-            p[0] = (byte)(p[0] * a / 255);
-            p[1] = (byte)(p[1] * a / 255);
-            p[2] = (byte)(p[2] * a / 255);
-        }
-
         // Our own font's glyphs move into the shared atlas one by one, so text and pictures draw without
         // switching textures. The built-in font's glyph table belongs to raylib, so that one keeps its own texture.
         if (_ownsFont && FitsOnePage(image))
@@ -96,7 +84,6 @@ internal sealed unsafe class TextDrawer : IDisposable
                 _font.Recs[i].Y = region.Source.Y + (rec.Y - y0);
             }
             UnloadImage(image);
-            UnloadTexture(_font.Texture);
             _font.Texture = region.Texture;
             _fontInAtlas = true;
             return;
@@ -106,7 +93,6 @@ internal sealed unsafe class TextDrawer : IDisposable
         UnloadImage(image);
         GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, _ownsFont ? TextureFilter.Trilinear : TextureFilter.Point);
-        if (_ownsFont) UnloadTexture(_font.Texture);
         _font.Texture = texture;
     }
 

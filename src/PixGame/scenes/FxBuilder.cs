@@ -33,6 +33,13 @@ public static class FxBuilder
 
     public static AudioClip MusicClip => _music.Value;
 
+    /// <summary>Generates the clips now (any thread), so the game screen's build does not wait for them.</summary>
+    public static void PrepareClips()
+    {
+        _ = _clipTable.Value;
+        _ = _music.Value;
+    }
+
     /// <summary>Adds the feature as the next child of the manager, with its audio and haptics below it.</summary>
     public static FxController Build(Node managerNode)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PixGame.Engine;
 using PixGame.Game.Art;
+using PixGame.Game.Benefits;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Gameplay;
@@ -24,6 +25,7 @@ public static class GameScreenBuilder
     public const string LevelScreenViewName = "LevelScreenView";
     public const string MoneyControllerName = "MoneyController";
     public const string PlayTimeTrackerName = "PlayTimeTracker";
+    public const string GameBenefitsManagerName = "GameBenefitsManager";
 
     // Enough for a level of each upgrade before the first trip, also after the first day's bonus has raised the
     // toys upgrade, so the first thing a player does is upgrade.
@@ -149,7 +151,7 @@ public static class GameScreenBuilder
         CollectionBuilder.Build(CollectionBuilder.AddFeature(managerNode), mainScreen.ToysButton, popups, ToyCount, numbers);
         OfflineEarningsBuilder.Build(OfflineEarningsBuilder.AddManager(managerNode), popups, numbers);
         DailyBonusBuilder.Build(DailyBonusBuilder.AddManager(managerNode), popups, numbers);
-        var settings = SettingsBuilder.Build(SettingsBuilder.AddController(managerNode), mainScreen.SettingsButton, popups);
+        var settings = SettingsBuilder.Build(SettingsBuilder.AddController(managerNode), mainScreen.SettingsButton, popups, services?.Consent);
         RateUsBuilder.Build(RateUsBuilder.AddController(managerNode), popups);
         CheatsBuilder.Build(CheatsBuilder.AddController(managerNode), mainScreen);
 
@@ -160,6 +162,7 @@ public static class GameScreenBuilder
 
         var ads = AdsBuilder.Build(managerNode);
         StoreBuilder.Build(StoreBuilder.AddManager(managerNode), ads, claw, settings, mainScreen, popups, root, services, numbers);
+        AddFeature<GameBenefitsManager>(managerNode, GameBenefitsManagerName);
         root.CreateChild(PlayTimeTrackerName).AddComponent<PlayTimeTracker>();
 
         world.Add(root);

@@ -4,6 +4,7 @@ using PixGame.Game.Art;
 using PixGame.Game.Popups;
 using PixGame.Game.Settings;
 using PixGame.Game.Ui;
+using PixGame.Platform.Consent;
 
 namespace PixGame.Game.Scenes;
 
@@ -47,7 +48,7 @@ public static class SettingsBuilder
         GameScreenBuilder.AddFeature<SettingsController>(managerNode, FeatureName);
 
     /// <summary>Builds the gear button in its slot and the popup, and wires the feature to both.</summary>
-    public static SettingsPopup Build(SettingsController controller, UiSlot slot, PopupsManager popups)
+    public static SettingsPopup Build(SettingsController controller, UiSlot slot, PopupsManager popups, ConsentClient? consent = null)
     {
         var d = slot.Size.X;
         UiKit.AddShadow(slot.Node, new Vector2(d), d * 0.5f, UiKit.ShadowOffset, 0.35f);
@@ -61,7 +62,7 @@ public static class SettingsBuilder
 
         var sound = Toggle(panel, SoundButtonName, "SOUND", new Vector2(-88f, top - 86f), out var soundIcon);
         var haptic = Toggle(panel, HapticButtonName, "HAPTICS", new Vector2(88f, top - 86f), out var hapticIcon);
-        UiKit.AddSlot(panel, ConsentSlotName, ConsentSlotSize, new Vector2(0f, top - 226f));
+        var consentSlot = UiKit.AddSlot(panel, ConsentSlotName, ConsentSlotSize, new Vector2(0f, top - 226f));
 
         var y = top - 310f;
         var facebook = Link(panel, FacebookButtonName, "FACEBOOK", LinkButtonSize, new Vector2(0f, y), UiPalette.Blue, UiPalette.BlueLip);
@@ -87,6 +88,9 @@ public static class SettingsBuilder
         popup.FacebookLink = FacebookLink;
         popup.InstagramLink = InstagramLink;
         popup.MoreGamesLink = MoreGamesLink;
+
+        // The consent switch needs the consent client; a screen built without the services has none.
+        if (consent != null) ConsentBuilder.BuildSettings(consentSlot, panel, consent);
 
         controller.SettingsPopup = popup;
         controller.SettingsButton = button;

@@ -68,6 +68,16 @@ public sealed class AnalyticsConfigInitializer : Component
         while (!_remoteConfigsFetched) yield return null;
     }
 
+    /// <summary>
+    /// The start-up stopped waiting: the values at hand are mapped now, and a fetch that answers later arrives
+    /// like a live update.
+    /// </summary>
+    public void Close()
+    {
+        _fetchBoundPassed = true;
+        InitializeService();
+    }
+
     private void InitializeApp()
     {
         _analytics.CheckAndFixDependenciesAsync().ContinueOnMainThread(task =>

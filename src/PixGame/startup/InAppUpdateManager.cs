@@ -35,6 +35,9 @@ public sealed class InAppUpdateManager : Component
     /// <summary>Saves the whole state before an install restarts the game; set by the game screen.</summary>
     public Action? SaveState { get; set; }
 
+    /// <summary>True while the store's immediate-update view waits for the player: the start-up waits with it, unbounded.</summary>
+    public bool IsHoldingStartUp => appUpdateManager?.ImmediateView != null;
+
     /// <summary>Information requests made so far.</summary>
     public int InfoRequests { get; private set; }
 

@@ -28,7 +28,7 @@ public sealed class ProgressionBuilderTests : IDisposable
         {
             "FxController", "MoneyController", "GameSessionController", nameof(BoosterController), "TutorialController",
             nameof(UpgradesManager), nameof(ToysCollection), nameof(OfflineEarningsManager), nameof(DailyBonusManager), "SettingsController",
-            "RateUsController", "CheatsController", "AdsManager", "IAPManager",
+            "RateUsController", "CheatsController", "AdsManager", "IAPManager", "GameBenefitsManager",
         };
         Assert.Equal(expected, order);
         Assert.All(f.Screen.Manager.GameFeatures, g => Assert.True(g.IsInitialized));

@@ -1,6 +1,7 @@
 using System.Reflection;
 using PixGame.Game.Ads;
 using PixGame.Game.Analytics;
+using PixGame.Game.Benefits;
 using PixGame.Game.Framework;
 using PixGame.Game.Fx;
 using PixGame.Tests.Analytics;
@@ -9,7 +10,7 @@ namespace PixGame.Tests.Support;
 
 /// <summary>
 /// Installs fresh services in the process-wide holders for one test (debug ad and audio-ad services on their own
-/// log, a recording analytics sink, a fresh service log) and puts the previous ones back when disposed.
+/// log, a recording analytics sink, a fresh service log, the debug benefits) and puts the previous ones back when disposed.
 /// </summary>
 public sealed class ServiceScope : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class ServiceScope : IDisposable
     private readonly IAnalyticsService _previousAnalytics;
     private readonly ILog _previousServiceLog;
     private readonly FxService? _previousFx;
+    private readonly IGameBenefitsService _previousBenefits;
 
     public ServiceScope()
     {
@@ -28,6 +30,7 @@ public sealed class ServiceScope : IDisposable
         _previousAnalytics = AnalyticsServiceProvider.Service;
         _previousServiceLog = ServiceLog.Log;
         _previousFx = FxService.Instance;
+        _previousBenefits = GameBenefitsProvider.Service;
 
         Ads = new DebugAdsService(Log);
         AudioAds = new DebugAudioService(Log);
@@ -35,6 +38,7 @@ public sealed class ServiceScope : IDisposable
         AudioAdServiceProvider.Service = AudioAds;
         AnalyticsServiceProvider.Service = Analytics;
         ServiceLog.Log = Log;
+        GameBenefitsProvider.Service = new GameBenefitsDebugService();
     }
 
     /// <summary>The log of the two debug ad services and of the service log.</summary>
@@ -50,6 +54,7 @@ public sealed class ServiceScope : IDisposable
         AudioAdServiceProvider.Service = _previousAudioAds;
         AnalyticsServiceProvider.Service = _previousAnalytics;
         ServiceLog.Log = _previousServiceLog;
+        GameBenefitsProvider.Service = _previousBenefits;
         // The holder has no public setter on purpose; the test puts back what it found.
         _fxInstance.SetValue(null, _previousFx);
     }

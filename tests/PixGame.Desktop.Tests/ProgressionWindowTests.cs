@@ -143,8 +143,9 @@ public sealed class ProgressionWindowTests : IDisposable
         var window = Launch();
         var main = X11.WaitForPicture(window, s => MainProblem(s) ?? Expect(s, ("the toys button's badge", At.Badge, UiRed)), Soon);
 
-        ClickUntilGone(window, At.ToysButton, UiPurple, "the toys button");
-        var collection = X11.WaitForPicture(window, CollectionProblem, Soon);
+        // The open collection's purple rim lies over the toys button's probe, so the button leaving that spot proves
+        // nothing: a slow picture sees the rim and clicks on. Clicks on the rim do nothing.
+        var collection = ClickUntil(window, At.ToysButton, CollectionProblem, "the collection");
         Keep(collection, "progress-collection");
         ClickUntilGone(window, At.FirstClaim, UiGreen, "the first toy's claim button");
         X11.Click(window, (int)At.CollectionClose.X, (int)At.CollectionClose.Y);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using PixGame.Engine;
 using PixGame.Engine.Raylib;
+using PixGame.Game.Ads;
+using PixGame.Game.Analytics;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.Scenes;
@@ -24,6 +26,9 @@ public sealed class DesktopGame : IDisposable
     }
 
     private readonly RemoteConfigsData _remote;
+    // The holders the start-up fills, as they were before this run: its sinks write to files that close with it.
+    private readonly IAnalyticsService _analyticsBefore = AnalyticsServiceProvider.Service;
+    private readonly IAdsService _adsBefore = AdsServiceProvider.Service;
 
     /// <summary>The window of the game: its first picture, before the game is ready, in the colour of the loading view.</summary>
     public static RaylibHostOptions HostOptions => new() { FirstFrameColor = StartupScreenBuilder.BackgroundColor };
@@ -92,10 +97,15 @@ public sealed class DesktopGame : IDisposable
         World.Log.Info(ReadyLine);
     }
 
-    /// <summary>Ends the run: every scene object goes (the update manager leaves its holder) and the stand-ins close their files.</summary>
+    /// <summary>
+    /// Ends the run: every scene object goes (the update manager leaves its holder), the analytics and ads holders
+    /// get back what they held before the run, and the stand-ins close their files.
+    /// </summary>
     public void Dispose()
     {
         World.DestroyAll();
+        AnalyticsServiceProvider.Service = _analyticsBefore;
+        AdsServiceProvider.Service = _adsBefore;
         Services.Dispose();
     }
 }

@@ -41,6 +41,21 @@ public sealed class DesktopGameTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_ends_gives_the_holders_back_so_nothing_later_reaches_its_closed_outbox()
+    {
+        var game = Run();
+        Assert.IsType<ProductAndAttributionAnalyticsService>(AnalyticsServiceProvider.Service);
+        Assert.IsType<MediationAdsService>(AdsServiceProvider.Service);
+
+        game.Dispose();
+        _game = null;
+
+        Assert.Same(_sink, AnalyticsServiceProvider.Service);
+        Assert.Same(_ads, AdsServiceProvider.Service);
+        AnalyticsServiceProvider.TrackIAP("plumbix.noads");
+    }
+
+    [Fact]
     public void The_game_screen_starts_from_the_server_values_without_an_error_and_saves_at_quit()
     {
         var game = Run();

@@ -54,6 +54,7 @@ public static class Program
 
         using var log = DesktopLog.Open(options.DataDir, Console.Out);
         log.Info("Data folder: " + options.DataDir);
+        if (folder.Notice != null) log.Error(folder.Notice);
 
         // Put together on another thread (it touches no window) while the window opens, shows its first picture
         // and loads its font and atlas; the game screen itself is built in the frames, once the services are up.

@@ -57,7 +57,8 @@ public sealed class Outbox : IDisposable
         {
             if (File.Exists(path) && new FileInfo(path).Length > RotateBytes)
                 File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 64 * 1024);
+            // A pipe in its place would block the open until someone reads it.
+            var file = DataFile.OpenRegular(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 64 * 1024);
             return new Outbox(file, log, keepLines: false, queue);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

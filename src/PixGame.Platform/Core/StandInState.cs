@@ -45,27 +45,12 @@ public sealed class StandInState
     {
         var path = Path.Combine(folder, FileName);
         if (AtomicFile.RemoveLeftover(path)) log.Info($"{FileName}: removed an unfinished write left by an earlier run.");
+        using var read = DataFile.Read(path, DataFile.StateLimit);
+        if (read.Document?.RootElement.ValueKind == JsonValueKind.Object)
+            return new StandInState(path, JsonObject.Create(read.Document.RootElement.Clone())!, log, queue);
+        if (!read.IsMissing)
+            DataFile.SetAside(path, read.Problem ?? "is not a JSON object", copy: false, clock, log, "the services start afresh");
         var root = new JsonObject();
-        if (File.Exists(path))
-        {
-            try
-            {
-                root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-            {
-                root = new JsonObject();
-                try
-                {
-                    var kept = AtomicFile.SetAside(path, clock.GetUtcNow());
-                    log.Error($"{FileName} could not be read ({e.Message}); kept as {Path.GetFileName(kept)}, the services start afresh.");
-                }
-                catch (Exception moved) when (moved is IOException or UnauthorizedAccessException)
-                {
-                    log.Error($"{FileName} could not be read ({e.Message}) nor set aside ({moved.Message}); the services start afresh.");
-                }
-            }
-        }
         return new StandInState(path, root, log, queue);
     }
 

@@ -113,6 +113,35 @@ public sealed class DataFolderFilesTests : IDisposable
 
     public static TheoryData<string> Names() => new(Kinds.Select(k => k.Name));
 
+    public static TheoryData<string> AppendedFiles => new() { Outbox.FileName, "pixgame.log" };
+
+    [Theory]
+    [MemberData(nameof(AppendedFiles))]
+    public async Task A_file_only_appended_to_refuses_a_pipe_in_its_place_without_blocking(string name)
+    {
+        var path = _folder.File(name);
+        Make(path, Kinds[0], "a pipe");
+        var console = new StringWriter();
+
+        // Opening a pipe for writing waits for a reader that never comes.
+        await Task.Run(() =>
+        {
+            if (name == Outbox.FileName)
+            {
+                using var outbox = Outbox.Open(_folder.Path, _log);
+                outbox.Send("analytics", "logEvent", "start", null);
+            }
+            else
+            {
+                using var log = new FileLog(path, console);
+                log.Info("start");
+            }
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        var error = name == Outbox.FileName ? Assert.Single(_log.Errors) : console.ToString().Split('\n')[0];
+        Assert.Contains("is not a regular file", error);
+    }
+
     private static void Make(string path, Kind kind, string fault)
     {
         switch (fault)

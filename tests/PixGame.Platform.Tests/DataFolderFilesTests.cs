@@ -113,6 +113,30 @@ public sealed class DataFolderFilesTests : IDisposable
 
     public static TheoryData<string> Names() => new(Kinds.Select(k => k.Name));
 
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("an endless file")]
+    public void A_live_edit_that_puts_a_pipe_or_an_endless_file_in_place_of_the_remote_values_keeps_the_values_in_force(string fault)
+    {
+        var path = _folder.File(RemoteConfigServer.FileName);
+        File.WriteAllText(path, """{ "depth": "900" }""");
+        using var server = new RemoteConfigServer(new Dictionary<string, string> { ["depth"] = "500" }, path, _log);
+        var published = new System.Collections.Concurrent.BlockingCollection<RemoteConfigError>();
+        server.Published += (_, error) => published.Add(error);
+        server.StartWatching();
+
+        var made = _folder.File("made");
+        Make(made, Kinds[0], fault);
+        File.Move(made, path, overwrite: true);
+
+        // The watcher reads on a thread of its own: one that blocked would never publish.
+        Assert.True(published.TryTake(out var error, TimeSpan.FromSeconds(10)), "no answer to the edit");
+        Assert.Equal(RemoteConfigError.InvalidMessage, error);
+        Assert.Equal("900", server.Values["depth"]);
+        Assert.Contains("remote-config.json: the file is not a regular file", Assert.Single(_log.Errors));
+        Assert.Single(Directory.GetFileSystemEntries(_folder.Path, RemoteConfigServer.FileName));
+    }
+
     public static TheoryData<string> AppendedFiles => new() { Outbox.FileName, "pixgame.log" };
 
     [Theory]

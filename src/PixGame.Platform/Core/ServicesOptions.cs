@@ -48,7 +48,7 @@ public sealed class ServicesOptions
         using var read = DataFile.Read(path, DataFile.SettingsLimit);
         if (read.IsMissing) return options;
         options.Read(read, Path.GetFileName(path), log);
-        options.Origin = path;
+        if (read.Document != null) options.Origin = path;
         return options;
     }
 

@@ -33,13 +33,7 @@ public sealed class StateAndOutboxTests
         var log = new MemoryLog();
         var host = new HeadlessHost(new WorldOptions { Log = log, Clock = new ManualTimeProvider() }, 0.1f);
         var state = StandInState.InMemory(log, host.World.MainThread);
-        var section = state.Section("rewards");
-        for (var frame = 0; frame < 30; frame++)
-        {
-            section["launches"] = frame;
-            state.SaveSoon();
-            host.Step();
-        }
+        ChangeEveryFrame(state, host, 30);
         // The first change is saved at once, the rest once per second of the three.
         Assert.Equal(3, state.SaveCount);
         host.Step(15);
@@ -57,13 +51,7 @@ public sealed class StateAndOutboxTests
         var clock = new ManualTimeProvider();
         var host = new HeadlessHost(new WorldOptions { Log = log, Clock = clock }, 0.1f);
         var state = StandInState.Open(folder.Path, log, clock, host.World.MainThread);
-        var section = state.Section("rewards");
-        for (var frame = 0; frame < 30; frame++)
-        {
-            section["launches"] = frame;
-            state.SaveSoon();
-            host.Step();
-        }
+        ChangeEveryFrame(state, host, 30);
         state.Flush();
 
         Assert.Equal(29, StandInState.Open(folder.Path, log, clock).Section("rewards")["launches"]!.GetValue<int>());
@@ -203,6 +191,18 @@ public sealed class StateAndOutboxTests
         Assert.True(published.TryTake(out var second, TimeSpan.FromSeconds(10)));
         Assert.Equal(RemoteConfigError.InvalidMessage, second);
         Assert.Equal("true", server.Values["a"]);
+    }
+
+    // A change and a request to save it in each frame, as a busy stand-in makes them.
+    private static void ChangeEveryFrame(StandInState state, HeadlessHost host, int frames)
+    {
+        var section = state.Section("rewards");
+        for (var frame = 0; frame < frames; frame++)
+        {
+            section["launches"] = frame;
+            state.SaveSoon();
+            host.Step();
+        }
     }
 
     private static void WriteAtomically(string path, string text) => AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(text));

@@ -37,8 +37,7 @@ public sealed class ServicesBenchmark : IBenchmark
 
     public bool Run(TextWriter output)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pixgame-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = NewFolder();
         try
         {
             var log = new MemoryLog();
@@ -86,13 +85,7 @@ public sealed class ServicesBenchmark : IBenchmark
 
             // Events handed to the production sink as the catalogue hands them: a mix of what a trip and a session send.
             var sink = new ProductAndAttributionAnalyticsService(services.Analytics, services.Attribution);
-            var session = new AnalyticsParameters
-            {
-                { "session_start_local_time", "10" },
-                { "session_duration_minutes", "74" },
-                { "start_time_utc", "2024-03-05T08:55:30" },
-                { "last_activity_time_utc", "2024-03-05T10:10:10" },
-            };
+            var session = SessionParameters();
             var level = new AnalyticsParameters { { "level_id", "12" } };
             Action[] kinds =
             {
@@ -152,8 +145,7 @@ public sealed class ServicesBenchmark : IBenchmark
     // as the game would, 60 a second; the state file is written by the stand-ins at their own pace.
     private static OfflineFigures MeasureOffline(int queued)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pixgame-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = NewFolder();
         try
         {
             var servicesFile = Path.Combine(folder, ServicesOptions.FileName);
@@ -162,13 +154,7 @@ public sealed class ServicesBenchmark : IBenchmark
             var host = new HeadlessHost(new WorldOptions { Log = log, Clock = TimeProvider.System, RandomSeed = 3 });
             var services = StandInServices.Open(host.World, folder, servicesFile, new Dictionary<string, string>(), log);
             var sink = new ProductAndAttributionAnalyticsService(services.Analytics, services.Attribution);
-            var session = new AnalyticsParameters
-            {
-                { "session_start_local_time", "10" },
-                { "session_duration_minutes", "74" },
-                { "start_time_utc", "2024-03-05T08:55:30" },
-                { "last_activity_time_utc", "2024-03-05T10:10:10" },
-            };
+            var session = SessionParameters();
             var upgrade = new AnalyticsParameters { { "upgrade_type", "Depth" } };
             var n = 0;
             void LogOne()
@@ -234,6 +220,22 @@ public sealed class ServicesBenchmark : IBenchmark
         {
             DeleteFolder(folder);
         }
+    }
+
+    // What "session_finished" carries.
+    private static AnalyticsParameters SessionParameters() => new()
+    {
+        { "session_start_local_time", "10" },
+        { "session_duration_minutes", "74" },
+        { "start_time_utc", "2024-03-05T08:55:30" },
+        { "last_activity_time_utc", "2024-03-05T10:10:10" },
+    };
+
+    private static string NewFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pixgame-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
     }
 
     private static void DeleteFolder(string folder)

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using PixGame.Platform.Analytics;
 
 namespace PixGame.Platform.Tests;
@@ -98,6 +99,69 @@ public sealed class AnalyticsClientTests
 
         Assert.Equal(1, s.Hub.State.SaveCount);
         Assert.Contains("last_words", s.Hub.State.ToJson());
+    }
+
+    [Theory]
+    [InlineData(ProductAnalyticsClient.MaxUnsent + 3, 0, 3)]
+    [InlineData(ProductAnalyticsClient.MaxUnsent - 2, 5, 3)]
+    [InlineData(10, 10, 0)]
+    public void Unsent_events_keep_the_newest_within_the_limit_and_the_run_says_once_how_many_it_dropped(int kept, int logged, int dropped)
+    {
+        var offline = new ServicesOptions();
+        offline.Section(ProductAnalyticsClient.Section).Set("online", "false");
+        var earlier = new JsonObject
+        {
+            [ProductAnalyticsClient.Section] = new JsonObject
+            {
+                ["unsent"] = new JsonArray(Enumerable.Range(0, kept).Select(i => (JsonNode?)$$"""{"service":"analytics","call":"logEvent","name":"kept_{{i}}"}""").ToArray()),
+            },
+        };
+        var s = new StandIns(offline, state: earlier.ToJsonString());
+        for (var i = 0; i < logged; i++)
+        {
+            s.Services.Analytics.LogEvent("new_" + i);
+            s.Step();
+        }
+        var expected = Math.Min(kept + logged, ProductAnalyticsClient.MaxUnsent);
+        Assert.Equal(expected, s.Services.Analytics.UnsentCount);
+        Assert.Empty(s.Log.Lines);
+        s.Dispose();
+        if (dropped == 0) Assert.Empty(s.Log.Lines);
+        else Assert.Contains($" {dropped} oldest ", Assert.Single(s.Log.Infos));
+
+        using var next = new StandIns(state: s.Hub.State.ToJson());
+        var names = next.Hub.Outbox.Lines.Select(l => JsonNode.Parse(l)!["name"]!.GetValue<string>()).ToList();
+        Assert.Equal(expected, names.Count);
+        Assert.Equal(dropped < kept ? "kept_" + dropped : "new_" + (dropped - kept), names[0]);
+        Assert.Equal(logged > 0 ? "new_" + (logged - 1) : "kept_" + (kept - 1), names[^1]);
+    }
+
+    [Fact]
+    public void Events_kept_offline_in_a_file_until_the_moment_of_a_normal_quit_are_all_sent_by_the_next_run()
+    {
+        using var folder = new TempFolder();
+        var servicesFile = folder.File(ServicesOptions.FileName);
+        File.WriteAllText(servicesFile, """{ "analytics": { "online": false } }""");
+        var log = new MemoryLog();
+        var host = new HeadlessHost(new WorldOptions { Log = log, Clock = new ManualTimeProvider() }, StandIns.FrameTime);
+        var offline = StandInServices.Open(host.World, folder.Path, servicesFile, new Dictionary<string, string>(), log);
+        for (var i = 0; i < 25; i++)
+        {
+            offline.Analytics.LogEvent("event_" + i, new AnalyticsParameter("text", "\"" + i + "\" é"));
+            // The last event comes in the frame the run ends.
+            if (i < 24) host.Step();
+        }
+        offline.Dispose();
+
+        File.WriteAllText(servicesFile, "{}");
+        var nextHost = new HeadlessHost(new WorldOptions { Log = log, Clock = new ManualTimeProvider() }, StandIns.FrameTime);
+        using (StandInServices.Open(nextHost.World, folder.Path, servicesFile, new Dictionary<string, string>(), log))
+        {
+        }
+        var sent = File.ReadAllLines(folder.File(Outbox.FileName)).Select(l => JsonNode.Parse(l)!).ToList();
+        Assert.Equal(Enumerable.Range(0, 25).Select(i => "event_" + i), sent.Select(n => n["name"]!.GetValue<string>()));
+        Assert.Equal("\"24\" é", sent[^1]["parameters"]!["text"]!.GetValue<string>());
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

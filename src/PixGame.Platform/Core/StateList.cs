@@ -1,0 +1,116 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace PixGame.Platform;
+
+/// <summary>
+/// A list of texts that <see cref="StandInState"/> keeps in its file as an array member of one service's object,
+/// oldest first, holding at most <see cref="Capacity"/>: a new text beyond that pushes the oldest out. Each text
+/// is kept already encoded, so writing a long list copies it rather than escaping it again.
+/// </summary>
+public sealed class StateList
+{
+    private JsonEncodedText[] _items;
+    private int _start;
+    private JsonEncodedText[] _snapshot = Array.Empty<JsonEncodedText>();
+    private int _snapshotCount;
+
+    internal StateList(string service, string member, int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        Service = service;
+        Member = member;
+        Capacity = capacity;
+        _items = new JsonEncodedText[Math.Min(16, capacity)];
+    }
+
+    public string Service { get; }
+    public string Member { get; }
+    public int Capacity { get; }
+    public int Count { get; private set; }
+
+    /// <summary>Texts pushed out to make room since the list was made, the ones too many in the file included.</summary>
+    public int Dropped { get; private set; }
+
+    /// <summary>The text at <paramref name="index"/>, 0 being the oldest.</summary>
+    public string this[int index]
+    {
+        get
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
+            return Decode(_items[(_start + index) % _items.Length]);
+        }
+    }
+
+    /// <summary>Adds a text as the newest; the oldest makes room when the list is full.</summary>
+    public void Add(string text)
+    {
+        var item = JsonEncodedText.Encode(text, JsonTextEncoder.Instance);
+        if (Count == Capacity)
+        {
+            _items[_start] = item;
+            _start = (_start + 1) % _items.Length;
+            Dropped++;
+            return;
+        }
+        if (Count == _items.Length) Grow();
+        _items[(_start + Count) % _items.Length] = item;
+        Count++;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_items);
+        _start = 0;
+        Count = 0;
+    }
+
+    // What an earlier run kept: its texts in order, anything else skipped.
+    internal void Load(JsonArray kept)
+    {
+        foreach (var node in kept)
+            if (node is JsonValue v && v.TryGetValue(out string? text)) Add(text);
+    }
+
+    // Fixes what a write on another thread will copy out, so the list can change meanwhile.
+    internal void TakeSnapshot()
+    {
+        if (_snapshot.Length < Count) _snapshot = new JsonEncodedText[Math.Min(Capacity, Math.Max(Count, _snapshot.Length * 2))];
+        var first = Math.Min(Count, _items.Length - _start);
+        _items.AsSpan(_start, first).CopyTo(_snapshot);
+        _items.AsSpan(0, Count - first).CopyTo(_snapshot.AsSpan(first));
+        _snapshotCount = Count;
+    }
+
+    internal int SnapshotCount => _snapshotCount;
+
+    internal void WriteSnapshot(Utf8JsonWriter writer)
+    {
+        writer.WriteStartArray(Member);
+        for (var i = 0; i < _snapshotCount; i++) writer.WriteStringValue(_snapshot[i]);
+        writer.WriteEndArray();
+    }
+
+    // Only the encoded form is kept; the text comes back from it when it is asked for (a run that sends the list).
+    private static string Decode(JsonEncodedText item)
+    {
+        var encoded = item.EncodedUtf8Bytes;
+        var quoted = new byte[encoded.Length + 2];
+        quoted[0] = (byte)'"';
+        encoded.CopyTo(quoted.AsSpan(1));
+        quoted[^1] = (byte)'"';
+        var reader = new Utf8JsonReader(quoted);
+        reader.Read();
+        return reader.GetString()!;
+    }
+
+    private void Grow()
+    {
+        var grown = new JsonEncodedText[Math.Min(Capacity, _items.Length * 2)];
+        var first = _items.Length - _start;
+        _items.AsSpan(_start, first).CopyTo(grown);
+        _items.AsSpan(0, _start).CopyTo(grown.AsSpan(first));
+        _items = grown;
+        _start = 0;
+    }
+}

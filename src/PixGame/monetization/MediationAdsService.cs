@@ -80,8 +80,8 @@ public sealed class MediationAdsService : Component, IAdsService
     private double _displayAskedAt;
     // Focus went while our own full-screen view was up: its return is ours, not the player coming back.
     private bool _focusLostToOwnView;
-    // When the player last took the focus away; null until they have.
-    private double? _focusLostAt;
+    // When the player last took the focus away, by the clock (frames may stall while away); null until they have.
+    private DateTimeOffset? _focusLostAt;
     private AnswerDeadline? _rewardedLoad;
     private AnswerDeadline? _interstitialLoad;
     private AnswerDeadline? _appOpenLoad;
@@ -493,7 +493,7 @@ public sealed class MediationAdsService : Component, IAdsService
         {
             // A loss with none of our views up is the player's own: whatever came before is over.
             _focusLostToOwnView = ownViewUp;
-            if (!ownViewUp) _focusLostAt = World.Time.UnscaledTime;
+            if (!ownViewUp) _focusLostAt = World.Clock.GetUtcNow();
             return;
         }
         // The return comes before or after our view reports it has closed; either way it is ours.
@@ -504,7 +504,7 @@ public sealed class MediationAdsService : Component, IAdsService
             return;
         }
         // A moment in another window is no return to the game.
-        if (_focusLostAt is { } lostAt && World.Time.UnscaledTime - lostAt < AppOpenAbsenceSeconds) return;
+        if (_focusLostAt is { } lostAt && (World.Clock.GetUtcNow() - lostAt).TotalSeconds < AppOpenAbsenceSeconds) return;
         StartAppOpen();
     }
 

@@ -407,7 +407,7 @@ public sealed class MediationAdsServiceTests
         Assert.Empty(f.Shows(AdFormat.AppOpen));
 
         f.World.NotifyFocus(false);
-        f.StepSeconds(MediationAdsService.AppOpenAbsenceSeconds);
+        f.StepSeconds(MediationAdsService.AppOpenAbsenceSeconds + 1f);
         f.World.NotifyFocus(true);
         f.Step(2);
 
@@ -472,7 +472,7 @@ public sealed class MediationAdsServiceTests
         Assert.Contains("Application Focus True", f.Log.Infos);
         // A real return afterwards does show one.
         f.World.NotifyFocus(false);
-        f.StepSeconds(MediationAdsService.AppOpenAbsenceSeconds);
+        f.StepSeconds(MediationAdsService.AppOpenAbsenceSeconds + 1f);
         f.World.NotifyFocus(true);
         f.Step(2);
         Assert.Single(f.Shows(AdFormat.AppOpen));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PixGame.Engine;
 using PixGame.Game.Data;
+using PixGame.Game.IAP;
 using PixGame.Game.Scenes;
 using PixGame.Platform;
 using Xunit.Abstractions;
@@ -33,7 +34,7 @@ public sealed class SilentStoreWindowTests : IDisposable
         SeededSave.ClaimedToday(_data.Path, s =>
         {
             s.Save(TutorialData.TutorialCompleteKey, true);
-            s.Save(IAPConstantsKit.EffectEndKey, end);
+            s.Save(IAPConstants.JoyKit + JoyKitIapData.EffectEndSuffix, end);
         });
         File.WriteAllText(_data.File(ServicesOptions.FileName), """{ "store": { "initialize": { "result": "hang" } } }""");
         var claw = ClawOnScreen();
@@ -54,11 +55,6 @@ public sealed class SilentStoreWindowTests : IDisposable
         Assert.DoesNotContain(log, l => l.EndsWith("INFO [Store] Initialised with 4 products.", StringComparison.Ordinal));
         Assert.All(log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)),
             l => Assert.EndsWith("The store did not answer its initialisation within 10 s.", l));
-    }
-
-    private static class IAPConstantsKit
-    {
-        public const string EffectEndKey = PixGame.Game.IAP.IAPConstants.JoyKit + JoyKitIapData.EffectEndSuffix;
     }
 
     // Where the idle claw sits on the canvas: world y up to canvas y down, the camera on the canvas centre.

@@ -11,8 +11,8 @@ namespace PixGame.Platform;
 /// <remarks>
 /// File form: <c>{"remoteConfig": {"fetch": {"result": "fail", "error": "Throttled", "delay": 0.5}}, "appUpdate":
 /// {"availableVersion": 2}}</c>. A call is an object with "result" (ok, fail, timeout or hang) and optionally
-/// "delay" (real seconds), "error" (a name), "failTimes" (fails that many times first) and "values" (an object of
-/// texts). Anything else in a section is a setting: text, number or true/false. An unreadable file gives one
+/// "delay" (real seconds), "error" (a name), "hangTimes" (never answers that many times first), "failTimes"
+/// (then fails that many times) and "values" (an object of texts). Anything else in a section is a setting: text, number or true/false. An unreadable file gives one
 /// error line and every default; a broken or unknown key gives one error line and its default.
 /// </remarks>
 public sealed class ServicesOptions
@@ -168,12 +168,13 @@ public sealed class ServicesOptions
                     call = call with { Error = field.Value.GetString()! };
                     break;
                 case "failTimes":
+                case "hangTimes":
                     if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out var times) || times < 0)
                     {
-                        Problem($"{where} has failTimes that is not a whole number");
+                        Problem($"{where} has {field.Name} that is not a whole number");
                         return false;
                     }
-                    call = call with { FailTimes = times };
+                    call = field.Name == "failTimes" ? call with { FailTimes = times } : call with { HangTimes = times };
                     break;
                 case "values":
                     if (field.Value.ValueKind != JsonValueKind.Object)

@@ -171,6 +171,31 @@ public sealed class CouponOfferTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_coupon_price_the_popup_does_not_open_and_no_ads_is_sold_at_its_own_price()
+    {
+        var options = new ServicesOptions();
+        options.Section(StoreClient.Section).Set("available." + IAPConstants.NoAdsCoupon, "false");
+        var p = new PurchaseFixture(options: options);
+        Assert.Equal("", p.Iaps.NoAds.PriceWithCoupon);
+
+        Count(p, CouponSourceType.InterstitialWatched, 10);
+        p.Host.StepSeconds(0.5f);
+
+        Assert.False(Popup(p).IsOpened);
+        Assert.DoesNotContain(Popup(p), p.Popups.QueuedPopups);
+        Assert.Empty(Reports);
+        Assert.True(p.GameData.CouponsData.CouponsActivated);
+        Assert.Contains("INFO The coupon offer is not shown: the store has no price for the coupon product.", p.Log.Lines);
+
+        // Filled anyway, its button asks for what is for sale.
+        var asked = new List<string>();
+        Popup(p).PurchaseClicked += asked.Add;
+        Popup(p).SetData(p.Iaps.NoAds);
+        Popup(p).OnPurchaseClicked();
+        Assert.Equal(new[] { IAPConstants.NoAds }, asked);
+    }
+
+    [Fact]
     public void Until_the_store_has_answered_the_offer_counts_nothing()
     {
         var store = new RecordingSaveStore();

@@ -87,6 +87,12 @@ public sealed class CouponsController : Component
         if (_gameContext == null) return;
         var noAds = _gameContext.GameData.IapsData.NoAds;
         if (noAds.IsPurchased || _offerRequested) return;
+        if (noAds.PriceWithCoupon.Length == 0)
+        {
+            // The store sells no coupon now: an offer without its price would be no offer.
+            World.Log.Info("The coupon offer is not shown: the store has no price for the coupon product.");
+            return;
+        }
         _offerRequested = true;
         _noAdsCouponOfferPopup.SetData(noAds);
         _noAdsCouponOfferPopup.Open();

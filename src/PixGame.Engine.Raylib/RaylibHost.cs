@@ -27,6 +27,8 @@ public sealed class RaylibHost : IDisposable
     private double _lastFrameStart = -1;
     private double _firstPictureAt;
     private bool _worldDrawn;
+    // How often a minimised window looks for its restore or a quit request.
+    private const double MinimisedPollSeconds = 0.05;
     private readonly Task<(RasterisedFont? Font, string? Problem)> _font;
 
     /// <summary>A host for <paramref name="world"/>, logging to its log.</summary>
@@ -91,7 +93,9 @@ public sealed class RaylibHost : IDisposable
 
             DisplayLoss.Watch(OnDisplayLost);
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.ResizableWindow);
+            // Left to itself the window library sleeps in its event wait while minimised, and a signal's quit
+            // request would wait there until the window came back; the host idles by itself instead.
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
             if (!IsWindowReady())
             {
@@ -142,7 +146,10 @@ public sealed class RaylibHost : IDisposable
             return FrameGuard.Run(world, () =>
             {
                 while (!WindowShouldClose() && !_quitRequested && !world.App.QuitRequested)
-                    Frame(world, _drawer!);
+                {
+                    if (_minimised && IsWindowMinimized()) IdleMinimised();
+                    else Frame(world, _drawer!);
+                }
                 world.NotifyQuit();
                 return 0;
             });
@@ -210,6 +217,13 @@ public sealed class RaylibHost : IDisposable
             _worldDrawn = true;
             _log.Info(FirstWorldFrameLine);
         }
+    }
+
+    // A minimised game is paused: nothing is stepped or drawn, only the window's events are read now and then.
+    private static void IdleMinimised()
+    {
+        PollInputEvents();
+        WaitTime(MinimisedPollSeconds);
     }
 
     private void ApplyFrameRate(World world)

@@ -81,7 +81,7 @@ public sealed class FileLog : ILog, IDisposable
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         // One message, one line: a stack trace must not look like several entries, and no character may pose
         // as a line break or a terminal command.
-        return stamp + " " + level + " " + LogText.Escape((message ?? "").ReplaceLineEndings(" | "));
+        return stamp + " " + level + " " + LogText.Line(message);
     }
 
     private void WriteConsole(string line)

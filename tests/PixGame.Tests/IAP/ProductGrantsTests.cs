@@ -200,6 +200,22 @@ public sealed class ProductGrantsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(-9_000_000_000_000_000_000L)]
+    public void A_saved_kit_end_before_the_game_existed_counts_as_ended_at_the_next_start(long end)
+    {
+        var f = new PurchaseFixture();
+        f.Buy(IAPConstants.JoyKit);
+        f.Store.Save(f.Iaps.JoyKit.EffectEndKey, end);
+
+        var next = f.Restart(TimeSpan.FromMinutes(1));
+
+        Assert.False(next.Iap.IsJoyKitTimerRunning);
+        Assert.Equal(1, next.GameData.ClawMultiplierData.IAPMultiplier);
+        Assert.Equal(ClawSkinType.Default, next.Skins.CurrentSkinType);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(10f)]
     public void A_running_kit_ends_by_the_clock_whatever_the_time_scale(float timeScale)

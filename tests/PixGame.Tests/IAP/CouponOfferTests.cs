@@ -61,6 +61,24 @@ public sealed class CouponOfferTests : IDisposable
     }
 
     [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(long.MinValue + 1)]
+    [InlineData(0L)]
+    public void A_last_day_stamp_the_game_never_wrote_counts_as_long_ago_and_days_go_on_from_now(long stamp)
+    {
+        var p = new PurchaseFixture();
+        p.GameData.Save();
+        p.Store.Save(CouponsData.LastDateKey, stamp);
+        p = p.Restart(TimeSpan.FromHours(1));
+        Assert.Equal(2, p.GameData.CouponsData.DaysPlayed);
+        Assert.Equal(p.Clock.GetUtcNow().UtcTicks, p.Store.Load(CouponsData.LastDateKey, 0L));
+
+        p.GameData.Save();
+        p = p.Restart(TimeSpan.FromHours(25));
+        Assert.Equal(3, p.GameData.CouponsData.DaysPlayed);
+    }
+
+    [Theory]
     [InlineData(CouponSourceType.InterstitialWatched)]
     [InlineData(CouponSourceType.RvsWatched)]
     [InlineData(CouponSourceType.DepthLevelsCompleted)]

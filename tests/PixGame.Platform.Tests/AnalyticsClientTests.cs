@@ -165,6 +165,38 @@ public sealed class AnalyticsClientTests
     }
 
     [Fact]
+    public void Unsent_events_of_the_longest_shape_keep_the_state_file_readable_dropping_the_oldest()
+    {
+        using var folder = new TempFolder();
+        var servicesFile = folder.File(ServicesOptions.FileName);
+        File.WriteAllText(servicesFile, """{ "analytics": { "online": false } }""");
+        var log = new MemoryLog();
+        var host = new HeadlessHost(new WorldOptions { Log = log, Clock = new ManualTimeProvider() }, StandIns.FrameTime);
+        var offline = StandInServices.Open(host.World, folder.Path, servicesFile, new Dictionary<string, string>(), log);
+        // Every value as long as allowed and escaped twice over: once in the event's line, again in the file.
+        var longest = Enumerable.Range(0, EventRules.MaxParameters)
+            .Select(i => new AnalyticsParameter("p" + i, new string('\u0001', EventRules.MaxValueLength))).ToArray();
+        const int logged = 600;
+        for (var i = 0; i < logged; i++) offline.Analytics.LogEvent("event_" + i, longest);
+        var kept = offline.Analytics.UnsentCount;
+        offline.Dispose();
+
+        Assert.InRange(new FileInfo(folder.File(StandInState.FileName)).Length, 1, DataFile.StateLimit);
+        Assert.Contains($" {logged - kept} oldest ", Assert.Single(log.Infos));
+        Assert.Empty(log.Errors);
+        File.WriteAllText(servicesFile, "{}");
+        var nextHost = new HeadlessHost(new WorldOptions { Log = log, Clock = new ManualTimeProvider() }, StandIns.FrameTime);
+        using (StandInServices.Open(nextHost.World, folder.Path, servicesFile, new Dictionary<string, string>(), log))
+        {
+        }
+        // Read back, not set aside.
+        Assert.Empty(log.Errors);
+        Assert.Empty(Directory.GetFiles(folder.Path, StandInState.FileName + ".corrupt-*"));
+        var sent = File.ReadAllLines(folder.File(Outbox.FileName)).Select(l => JsonNode.Parse(l)!["name"]!.GetValue<string>()).ToList();
+        Assert.Equal(Enumerable.Range(logged - kept, kept).Select(i => "event_" + i), sent);
+    }
+
+    [Fact]
     public void With_collection_switched_off_nothing_is_sent_and_the_switch_is_kept()
     {
         using var s = new StandIns();

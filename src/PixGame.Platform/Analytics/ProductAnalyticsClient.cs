@@ -8,8 +8,8 @@ namespace PixGame.Platform.Analytics;
 /// parameters. It checks every event's shape like a real client and drops a bad one with one information line,
 /// never throwing into the game. Events it takes go to the outbox; while "online" is false in the services file
 /// they are kept unsent in the stand-ins' state and go out in order at the next run that is online. At most
-/// <see cref="MaxUnsent"/> are kept: beyond that the oldest make room, and the run says once, at its end, how
-/// many it dropped.
+/// <see cref="MaxUnsent"/> are kept, taking at most <see cref="MaxUnsentBytes"/> of the state file: beyond either
+/// the oldest make room, and the run says once, at its end, how many it dropped.
 /// </summary>
 /// <remarks>Services file section "analytics": the call "checkDependencies" and the setting "online" (true or false).</remarks>
 public sealed class ProductAnalyticsClient
@@ -19,6 +19,12 @@ public sealed class ProductAnalyticsClient
 
     /// <summary>Events kept unsent at most (a few MiB of state).</summary>
     public const int MaxUnsent = 20000;
+
+    /// <summary>
+    /// Bytes of the state file the unsent events take at most: long events could otherwise pass the size the file
+    /// is read back at, and the whole state would be set aside. The rest is room for the other services' state.
+    /// </summary>
+    public const long MaxUnsentBytes = 5 * 1024 * 1024;
 
     private readonly ServiceHub _hub;
     private readonly StandInCall _checkDependencies;
@@ -34,7 +40,7 @@ public sealed class ProductAnalyticsClient
         _checkDependencies = hub.Call(section, "checkDependencies", ServiceCall.Answer(0.05));
         _online = section.Flag("online", true, hub.Options.Problem);
         _state = hub.State.Section(Section);
-        _unsent = hub.State.List(Section, "unsent", MaxUnsent);
+        _unsent = hub.State.List(Section, "unsent", MaxUnsent, MaxUnsentBytes);
         if (_online) SendUnsent();
     }
 
@@ -112,7 +118,7 @@ public sealed class ProductAnalyticsClient
     public void ReportDropped()
     {
         if (_unsent.Dropped > 0)
-            _hub.Log.Info($"{LogPrefix}Dropped the {_unsent.Dropped} oldest unsent events to keep at most {MaxUnsent}.");
+            _hub.Log.Info($"{LogPrefix}Dropped the {_unsent.Dropped} oldest unsent events to keep at most {MaxUnsent} in {MaxUnsentBytes / (1024 * 1024)} MiB.");
     }
 
     private void SendUnsent()

@@ -81,13 +81,14 @@ public sealed class StandInState
 
     /// <summary>
     /// The list kept as the array <paramref name="member"/> of the service's object, holding at most
-    /// <paramref name="capacity"/> texts; made the first time from what the file holds. Change it, then save.
+    /// <paramref name="capacity"/> texts and <paramref name="maxBytes"/> bytes of the file; made the first time
+    /// from what the file holds. Change it, then save.
     /// </summary>
-    public StateList List(string service, string member, int capacity)
+    public StateList List(string service, string member, int capacity, long maxBytes)
     {
         foreach (var made in _lists)
             if (made.Service == service && made.Member == member) return made;
-        var list = new StateList(service, member, capacity);
+        var list = new StateList(service, member, capacity, maxBytes);
         var section = Section(service);
         if (section[member] is JsonArray kept) list.Load(kept);
         section.Remove(member);

@@ -5,22 +5,28 @@ namespace PixGame.Platform;
 
 /// <summary>
 /// A list of texts that <see cref="StandInState"/> keeps in its file as an array member of one service's object,
-/// oldest first, holding at most <see cref="Capacity"/>: a new text beyond that pushes the oldest out. Each text
-/// is kept already encoded, so writing a long list copies it rather than escaping it again.
+/// oldest first, holding at most <see cref="Capacity"/> texts and <see cref="MaxBytes"/> bytes of the file: a new
+/// text beyond either pushes the oldest out. Each text is kept already encoded, so writing a long list copies it
+/// rather than escaping it again.
 /// </summary>
 public sealed class StateList
 {
+    // What one text's line adds to the file beside the text itself: its quotes, comma, line end and indent.
+    private const int LineBytes = 16;
+
     private JsonEncodedText[] _items;
     private int _start;
     private JsonEncodedText[] _snapshot = Array.Empty<JsonEncodedText>();
     private int _snapshotCount;
 
-    internal StateList(string service, string member, int capacity)
+    internal StateList(string service, string member, int capacity, long maxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         Service = service;
         Member = member;
         Capacity = capacity;
+        MaxBytes = maxBytes;
         _items = new JsonEncodedText[Math.Min(16, capacity)];
     }
 
@@ -28,6 +34,12 @@ public sealed class StateList
     public string Member { get; }
     public int Capacity { get; }
     public int Count { get; private set; }
+
+    /// <summary>The most the texts may take in the file, counted as written there.</summary>
+    public long MaxBytes { get; }
+
+    /// <summary>What the texts take in the file now.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>Texts pushed out to make room since the list was made, the ones too many in the file included.</summary>
     public int Dropped { get; private set; }
@@ -42,20 +54,22 @@ public sealed class StateList
         }
     }
 
-    /// <summary>Adds a text as the newest; the oldest makes room when the list is full.</summary>
+    /// <summary>Adds a text as the newest; the oldest make room when the list is full, in number or in bytes.</summary>
     public void Add(string text)
     {
         var item = JsonEncodedText.Encode(text, JsonTextEncoder.Instance);
-        if (Count == Capacity)
+        var size = SizeOf(item);
+        if (size > MaxBytes)
         {
-            _items[_start] = item;
-            _start = (_start + 1) % _items.Length;
+            // It could never be kept; it goes as if pushed out at once.
             Dropped++;
             return;
         }
+        while (Count == Capacity || Bytes + size > MaxBytes) DropOldest();
         if (Count == _items.Length) Grow();
         _items[(_start + Count) % _items.Length] = item;
         Count++;
+        Bytes += size;
     }
 
     public void Clear()
@@ -63,6 +77,7 @@ public sealed class StateList
         Array.Clear(_items);
         _start = 0;
         Count = 0;
+        Bytes = 0;
     }
 
     // What an earlier run kept: its texts in order, anything else skipped.
@@ -102,6 +117,17 @@ public sealed class StateList
         var reader = new Utf8JsonReader(quoted);
         reader.Read();
         return reader.GetString()!;
+    }
+
+    private static long SizeOf(JsonEncodedText item) => item.EncodedUtf8Bytes.Length + LineBytes;
+
+    private void DropOldest()
+    {
+        Bytes -= SizeOf(_items[_start]);
+        _items[_start] = default;
+        _start = (_start + 1) % _items.Length;
+        Count--;
+        Dropped++;
     }
 
     private void Grow()

@@ -23,6 +23,10 @@ public sealed class StoreAccountFileTests : IDisposable
               {"id":"tx-a1-000001","product":"p.other","kind":"nonConsumable","state":"owned","token":"t4","paidAt":"2026-01-01T00:00:00Z"}]}
             """;
         File.WriteAllText(AccountPath, text);
+        // Starts that write nothing leave the file as it is and keep no copy.
+        StoreAccount.Open(_folder.Path, _log, _clock);
+        StoreAccount.Open(_folder.Path, _log, _clock);
+        Assert.Empty(Directory.GetFiles(_folder.Path, StoreAccount.FileName + ".corrupt-*"));
 
         var account = StoreAccount.Open(_folder.Path, _log, _clock);
         account.Add("p.potion", StoreProductKind.Consumable, _clock.GetUtcNow());
@@ -31,8 +35,9 @@ public sealed class StoreAccountFileTests : IDisposable
         Assert.Equal(["tx-a1-000001"], account.Transactions.Take(1).Select(t => t.Id));
         Assert.Equal(2, account.Transactions.Count);
         Assert.Equal(text, File.ReadAllText(AccountPath + ".corrupt-20260305140709"));
-        Assert.Contains(_log.Errors, e => e == "store-account.json: the file had 3 entries that are not whole transactions; " +
+        Assert.Single(_log.Errors, e => e == "store-account.json: the file had 3 entries that are not whole transactions; " +
             "kept as store-account.json.corrupt-20260305140709, the rest of the account is used.");
+        Assert.Single(Directory.GetFiles(_folder.Path, StoreAccount.FileName + ".corrupt-*"));
         Assert.Single(StoreAccount.Open(_folder.Path, new MemoryLog(), _clock).Transactions, t => t.Id == "tx-a1-000001");
     }
 

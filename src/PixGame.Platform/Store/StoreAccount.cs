@@ -28,6 +28,9 @@ public sealed class StoreAccount
     private string _accountId;
     private long _next = 1;
     private string _json = "";
+    // Entries the reader left out: the file as it was is copied before the first write drops them, once.
+    private int _skippedBeforeWrite;
+    private TimeProvider? _clock;
 
     private StoreAccount(string? path, ILog log, string accountId)
     {
@@ -71,10 +74,10 @@ public sealed class StoreAccount
         {
             if (account.Read(read.Document!.RootElement, out problem, out var skipped))
             {
-                // The next write leaves out what was skipped; the file as it was stays beside it.
-                if (skipped > 0)
-                    DataFile.SetAside(path, $"had {skipped} entries that are not whole transactions", copy: true, clock, log,
-                        "the rest of the account is used");
+                // The next write leaves out what was skipped; the file as it was is copied just before it, so
+                // starts that write nothing pile up no copies.
+                account._skippedBeforeWrite = skipped;
+                account._clock = clock;
                 return account;
             }
             account = new StoreAccount(path, log, NewAccountId());
@@ -115,6 +118,12 @@ public sealed class StoreAccount
             _json = text;
             SaveCount++;
             return true;
+        }
+        if (_skippedBeforeWrite > 0)
+        {
+            DataFile.SetAside(FilePath, $"had {_skippedBeforeWrite} entries that are not whole transactions", copy: true, _clock!,
+                _log, "the rest of the account is used");
+            _skippedBeforeWrite = 0;
         }
         try
         {

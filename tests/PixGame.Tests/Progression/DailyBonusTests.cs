@@ -1,3 +1,5 @@
+using System.Drawing;
+using System.Numerics;
 using PixGame.Engine;
 using PixGame.Game.Analytics;
 using PixGame.Game.DailyBonus;
@@ -163,6 +165,45 @@ public sealed class DailyBonusTests : IDisposable
 
         Assert.Equal(GameScreenBuilder.InitialMoney + 6000, store.Raw("money"));
         Assert.Equal(3, store.Raw(DailyRewardData.DaysStreakKey));
+    }
+
+    [Theory]
+    // days in the remote table, the streak taken so far (today's position)
+    [InlineData(16, 15)]
+    [InlineData(17, 16)]
+    [InlineData(32, 16)]
+    [InlineData(32, 24)]
+    [InlineData(32, 31)]
+    [InlineData(32, 40)]
+    [InlineData(365, 200)]
+    public void Today_s_cell_is_on_screen_and_clear_of_collect_with_a_long_table(int days, int streak)
+    {
+        var table = string.Join(",", Enumerable.Range(1, days).Select(d => "Money " + d * 100));
+        var f = StartAt(Noon, Noon.AddDays(-1), streak, table);
+        f.Settle();
+        Assert.True(f.DailyPopup.IsOpened);
+        Assert.Equal(days, f.DailyPopup.Elements.Count);
+
+        var collect = Rect(f.DailyPopup.CollectButton.Node, DailyBonusBuilder.CollectButtonSize);
+        var screen = new RectangleF(-UiKit.CanvasSize.X / 2f, -UiKit.CanvasSize.Y / 2f, UiKit.CanvasSize.X, UiKit.CanvasSize.Y);
+        // Past the end of the table no day is today's: the last day stands for it.
+        var today = f.DailyPopup.Elements[Math.Min(streak, days - 1)];
+        Assert.True(today.Node.ActiveInHierarchy);
+        Assert.Equal(streak < days, today.ActivePanel.ActiveSelf);
+        var shown = f.DailyPopup.Elements.Where(e => e.Node.ActiveInHierarchy).ToList();
+        Assert.InRange(shown.Count, 1, DailyBonusBuilder.VisibleRows * DailyBonusBuilder.Columns);
+        Assert.All(shown, cell =>
+        {
+            var r = Rect(cell.Node, DailyBonusBuilder.CellSize);
+            Assert.True(screen.Contains(r), $"{cell.DayText.Text} at {r} is off screen.");
+            Assert.False(r.IntersectsWith(collect), $"{cell.DayText.Text} at {r} lies on COLLECT at {collect}.");
+        });
+    }
+
+    private static RectangleF Rect(Node node, Vector2 size)
+    {
+        var c = node.WorldPosition;
+        return new RectangleF(c.X - size.X / 2f, c.Y - size.Y / 2f, size.X, size.Y);
     }
 
     [Fact]

@@ -234,6 +234,40 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
+    public void The_consent_dialog_sets_its_whole_text_in_lines_inside_its_panel_above_its_buttons()
+    {
+        var s = new Settings(ConsentChoice.None);
+        Click(s.Host, s.Consent.ToggleButton.Node);
+        var dialog = s.Client.Dialog!;
+        var panel = dialog.Root.Find("Panel")!.GetComponent<Image>()!;
+        var message = panel.Node.Find("Message")!.GetComponent<Label>()!;
+        var screen = new System.Drawing.RectangleF(-270f, -480f, 540f, 960f);
+
+        var box = Box(message);
+        var lines = message.Text.Split('\n');
+        Assert.Equal(ConsentBuilder.BenefitText, string.Join(" ", lines));
+        Assert.True(lines.Length >= 3, message.Text);
+        // Each line fits the label's width at its own size, so the drawer need not shrink it.
+        Assert.All(lines, l => Assert.True(l.Length * TextWrap.AverageAdvance * message.FontSize <= message.Size.X, l));
+        Assert.True(TextWrap.Height(message.Text, message.FontSize) <= message.Size.Y);
+        Assert.True(message.FontSize >= 24f);
+        Assert.True(Box(panel).Contains(box), $"the message {box} leaves the panel {Box(panel)}");
+        Assert.True(screen.Contains(Box(panel)));
+        foreach (var text in dialog.Content.Buttons)
+        {
+            var button = dialog.Root.Find("Button " + text)!.GetComponent<Image>()!;
+            Assert.False(box.IntersectsWith(Box(button)), $"the message lies under \"{text}\"");
+            Assert.True(Box(panel).Contains(Box(button)));
+        }
+    }
+
+    private static System.Drawing.RectangleF Box(UiElement e)
+    {
+        var c = e.Node.WorldPosition;
+        return new System.Drawing.RectangleF(c.X - e.Size.X / 2f, c.Y - e.Size.Y / 2f, e.Size.X, e.Size.Y);
+    }
+
+    [Fact]
     public void The_learn_more_button_opens_the_information_page()
     {
         var s = new Settings(ConsentChoice.None);

@@ -130,18 +130,12 @@ public sealed class StorePopupTests : IDisposable
         s.Popup.SetData(s.Iaps, true);
         foreach (var offer in s.Popup.StoreOffers)
         {
-            var title = Box(offer.Node.Find(StoreBuilder.TitleName)!.GetComponent<Label>()!);
+            var title = ScreenBox.Of(offer.Node.Find(StoreBuilder.TitleName)!.GetComponent<Label>()!);
             var corners = new[] { "Coupon", "Discount", StoreBuilder.TimerName }.Select(n => offer.Node.Find(n)).Where(n => n != null).ToList();
             Assert.NotEmpty(corners);
             foreach (var corner in corners)
-                Assert.False(title.IntersectsWith(Box(corner!.GetComponent<Image>()!)), $"{offer.Node.Name}: the title touches its {corner!.Name}.");
+                Assert.False(title.IntersectsWith(ScreenBox.Of(corner!.GetComponent<Image>()!)), $"{offer.Node.Name}: the title touches its {corner!.Name}.");
         }
-    }
-
-    private static System.Drawing.RectangleF Box(UiElement e)
-    {
-        var c = e.Node.LocalPosition;
-        return new System.Drawing.RectangleF(c.X - e.Size.X / 2f, c.Y - e.Size.Y / 2f, e.Size.X, e.Size.Y);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Drawing;
-using System.Numerics;
 using PixGame.Engine;
 using PixGame.Game.Analytics;
 using PixGame.Game.DailyBonus;
@@ -184,7 +183,7 @@ public sealed class DailyBonusTests : IDisposable
         Assert.True(f.DailyPopup.IsOpened);
         Assert.Equal(days, f.DailyPopup.Elements.Count);
 
-        var collect = Rect(f.DailyPopup.CollectButton.Node, DailyBonusBuilder.CollectButtonSize);
+        var collect = ScreenBox.Of(f.DailyPopup.CollectButton.Node, DailyBonusBuilder.CollectButtonSize);
         var screen = new RectangleF(-UiKit.CanvasSize.X / 2f, -UiKit.CanvasSize.Y / 2f, UiKit.CanvasSize.X, UiKit.CanvasSize.Y);
         // Past the end of the table no day is today's: the last day stands for it.
         var today = f.DailyPopup.Elements[Math.Min(streak, days - 1)];
@@ -194,16 +193,10 @@ public sealed class DailyBonusTests : IDisposable
         Assert.InRange(shown.Count, 1, DailyBonusBuilder.VisibleRows * DailyBonusBuilder.Columns);
         Assert.All(shown, cell =>
         {
-            var r = Rect(cell.Node, DailyBonusBuilder.CellSize);
+            var r = ScreenBox.Of(cell.Node, DailyBonusBuilder.CellSize);
             Assert.True(screen.Contains(r), $"{cell.DayText.Text} at {r} is off screen.");
             Assert.False(r.IntersectsWith(collect), $"{cell.DayText.Text} at {r} lies on COLLECT at {collect}.");
         });
-    }
-
-    private static RectangleF Rect(Node node, Vector2 size)
-    {
-        var c = node.WorldPosition;
-        return new RectangleF(c.X - size.X / 2f, c.Y - size.Y / 2f, size.X, size.Y);
     }
 
     [Fact]

@@ -243,7 +243,7 @@ public sealed class ConsentTests : IDisposable
         var message = panel.Node.Find("Message")!.GetComponent<Label>()!;
         var screen = new System.Drawing.RectangleF(-270f, -480f, 540f, 960f);
 
-        var box = Box(message);
+        var box = ScreenBox.Of(message);
         var lines = message.Text.Split('\n');
         Assert.Equal(ConsentBuilder.BenefitText, string.Join(" ", lines));
         Assert.True(lines.Length >= 3, message.Text);
@@ -251,20 +251,14 @@ public sealed class ConsentTests : IDisposable
         Assert.All(lines, l => Assert.True(l.Length * TextWrap.AverageAdvance * message.FontSize <= message.Size.X, l));
         Assert.True(TextWrap.Height(message.Text, message.FontSize) <= message.Size.Y);
         Assert.True(message.FontSize >= 24f);
-        Assert.True(Box(panel).Contains(box), $"the message {box} leaves the panel {Box(panel)}");
-        Assert.True(screen.Contains(Box(panel)));
+        Assert.True(ScreenBox.Of(panel).Contains(box), $"the message {box} leaves the panel {ScreenBox.Of(panel)}");
+        Assert.True(screen.Contains(ScreenBox.Of(panel)));
         foreach (var text in dialog.Content.Buttons)
         {
             var button = dialog.Root.Find("Button " + text)!.GetComponent<Image>()!;
-            Assert.False(box.IntersectsWith(Box(button)), $"the message lies under \"{text}\"");
-            Assert.True(Box(panel).Contains(Box(button)));
+            Assert.False(box.IntersectsWith(ScreenBox.Of(button)), $"the message lies under \"{text}\"");
+            Assert.True(ScreenBox.Of(panel).Contains(ScreenBox.Of(button)));
         }
-    }
-
-    private static System.Drawing.RectangleF Box(UiElement e)
-    {
-        var c = e.Node.WorldPosition;
-        return new System.Drawing.RectangleF(c.X - e.Size.X / 2f, c.Y - e.Size.Y / 2f, e.Size.X, e.Size.Y);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibHostOptions _options;
     private readonly LinkOpener _links;
     private readonly Queue<string> _linkQueue = new();
+    private Action<bool>? _answerLink;
     private World? _world;
     private SceneDrawer? _drawer;
     private string? _screenshotPath;
@@ -268,7 +269,8 @@ public sealed class RaylibHost : IDisposable
 
     private void OpenQueuedLinks(World world)
     {
-        while (_linkQueue.Count > 0) world.App.AnswerLink(_links.Open(_linkQueue.Dequeue()));
+        while (_linkQueue.Count > 0) _links.Open(_linkQueue.Dequeue(), _answerLink ??= opened => _world?.App.AnswerLink(opened));
+        _links.Poll(world.Time.UnscaledTime);
     }
 
     private void TakeScreenshotIfAsked()
@@ -301,6 +303,7 @@ public sealed class RaylibHost : IDisposable
         if (!_windowOpen) return;
         _drawer?.Dispose();
         _drawer = null;
+        _links.Dispose();
         Audio.Dispose();
         CloseWindow();
         DisplayLoss.Stop();

@@ -18,7 +18,6 @@ namespace PixGame.Desktop.Tests;
 /// through a test ad that closes by itself, a rewarded no-fill, and the interstitial after the second trip. The
 /// trips are tuned to hold only plain toys, so their reward is the caught toys' table rewards.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class AdsWindowTests : IDisposable
 {
     private static readonly Layout At = Layout.Read();

@@ -19,7 +19,6 @@ namespace PixGame.Desktop.Tests;
 /// The partner features and the offers in the real program: the offer wall's link opened through xdg-open and
 /// paid on the return, the bundle offer after trips, the coupon offer at start, the rewards sticker around a trip.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class OffersWindowTests : IDisposable
 {
     private static readonly Layout At = Layout.Read();
@@ -211,6 +210,7 @@ public sealed class OffersWindowTests : IDisposable
         var info = new System.Diagnostics.ProcessStartInfo("xlogo") { UseShellExecute = false };
         info.ArgumentList.Add("-geometry");
         info.ArgumentList.Add("100x100+600+0");
+        if (TestDisplay.Current is { } display) info.Environment["DISPLAY"] = display;
         var process = System.Diagnostics.Process.Start(info)!;
         _others.Add(process);
         // It names no process on its window, so it is found by its class; the test's display holds only these two.

@@ -21,7 +21,6 @@ namespace PixGame.Desktop.Tests;
 /// restart, and a claim in the toy collection. Each checks pictures with pixel probes placed from the scene's
 /// own layout, and the save file the program leaves.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class ProgressionWindowTests : IDisposable
 {
     private static readonly Layout At = Layout.Read();

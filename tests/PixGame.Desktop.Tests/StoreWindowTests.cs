@@ -19,7 +19,6 @@ namespace PixGame.Desktop.Tests;
 /// the mouse, the account and the save read back from the data folder, a kill in the middle of a purchase, and
 /// the settings' sound switch across a relaunch.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class StoreWindowTests : IDisposable
 {
     private static readonly Layout At = Layout.Read();

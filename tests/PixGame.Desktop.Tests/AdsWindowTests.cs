@@ -77,7 +77,7 @@ public sealed class AdsWindowTests : IDisposable
     public void A_rewarded_no_fill_at_the_win_popup_pays_the_plain_reward_at_once()
     {
         File.WriteAllText(_data.File(ServicesOptions.FileName), """{ "ads": { "rewarded.fill": "0", "close": "auto" } }""");
-        var window = Launch();
+        var window = Launch(tripPace: true);
         X11.WaitForPicture(window, s => Near(s, At.Play, UiGreen) ? null : "no Play button", Soon);
 
         PlayToWinPopup(window);
@@ -95,7 +95,7 @@ public sealed class AdsWindowTests : IDisposable
     [DisplayFact]
     public void Two_trips_without_a_rewarded_ad_bring_an_interstitial_after_the_second_claim()
     {
-        var window = Launch();
+        var window = Launch(tripPace: true);
         X11.WaitForPicture(window, s => Near(s, At.Play, UiGreen) ? null : "no Play button", Soon);
         var trip = new TripPlayer.Spots(At.Play, At.Collect, At.WinFrame, At.FailFrame, At.NoThanks);
 
@@ -113,9 +113,11 @@ public sealed class AdsWindowTests : IDisposable
         AssertNoErrors();
     }
 
-    private string Launch()
+    // A test that plays trips without being about their pace (or the banner's) runs the game faster (tripPace).
+    private string Launch(bool tripPace = false)
     {
-        _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
+        string[] args = ["--data-dir", _data.Path];
+        _program = DesktopProcess.Start(tripPace ? DesktopProcess.AtTripPace(args) : args);
         return X11.FindWindow(_program.Id, Title, Soon);
     }
 

@@ -85,7 +85,7 @@ public sealed class OffersWindowTests : IDisposable
     [DisplayFact]
     public void The_bundle_offer_follows_the_configured_trip_and_buying_it_grants_it_and_hides_the_offers_button()
     {
-        var (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""");
+        var (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""", tripPace: true);
         WaitForLog("INFO [Store] Initialised with 4 products.");
         X11.WaitForPicture(window, s => Expect(s, ("the offers button", At.Offers, UiOrange)), Soon);
         for (var trip = 1; trip < OffersBuilder.ShowOfferEveryNSessions; trip++) TripPlayer.Play(window, At.Trip);
@@ -133,7 +133,7 @@ public sealed class OffersWindowTests : IDisposable
     public void The_sticker_shows_on_the_idle_main_screen_hides_during_a_trip_and_comes_back_after_it()
     {
         Remote($$"""{ "{{RemoteConfigKeys.RewardsStickerEnable}}": 1 }""");
-        var (program, window) = Launch();
+        var (program, window) = Launch(tripPace: true);
         var shown = X11.WaitForPicture(window, s => StickerShown(s) ? null : "no sticker", Soon);
         Keep(shown, "sticker-idle");
         Assert.Contains(ReadShared(LogPath), l => l.EndsWith("INFO [Rewards] Launched.", StringComparison.Ordinal));
@@ -187,7 +187,8 @@ public sealed class OffersWindowTests : IDisposable
 
     private void Remote(string json) => File.WriteAllText(_data.File("remote-config.json"), json);
 
-    private (DesktopProcess, string) Launch(string? servicesJson = null)
+    // A test that plays trips without being about their pace runs the game faster (tripPace).
+    private (DesktopProcess, string) Launch(string? servicesJson = null, bool tripPace = false)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
         if (!File.Exists(_data.File("save.json"))) SeededSave.ClaimedToday(_data.Path, s => s.Save(TutorialData.TutorialCompleteKey, true));
@@ -196,7 +197,8 @@ public sealed class OffersWindowTests : IDisposable
         var opener = _bin.File("xdg-open");
         File.WriteAllText(opener, "#!/bin/sh\nprintf '%s\\n' \"$1\" >> \"" + LinksPath + "\"\n");
         ToolRun.Text("chmod", "+x", opener);
-        var program = DesktopProcess.Start(new[] { "--data-dir", _data.Path },
+        string[] args = ["--data-dir", _data.Path];
+        var program = DesktopProcess.Start(tripPace ? DesktopProcess.AtTripPace(args) : args,
             new Dictionary<string, string?> { ["PATH"] = _bin.Path + ":" + Environment.GetEnvironmentVariable("PATH") });
         _programs.Add(program);
         var window = X11.FindWindow(program.Id, Title, Soon);

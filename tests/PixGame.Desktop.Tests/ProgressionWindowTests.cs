@@ -105,7 +105,8 @@ public sealed class ProgressionWindowTests : IDisposable
     public void A_booster_started_by_its_button_runs_through_a_trip_is_saved_at_close_and_goes_on_after_a_restart()
     {
         SeededSave.ClaimedToday(_data.Path, s => s.Save(TutorialData.TutorialCompleteKey, true));
-        var window = Launch();
+        // The booster runs on the wall clock; the trip through it need not.
+        var window = Launch(tripPace: true);
         X11.WaitForPicture(window, MainProblem, Soon);
 
         var clickedAt = DateTime.UtcNow.Ticks;
@@ -146,7 +147,9 @@ public sealed class ProgressionWindowTests : IDisposable
         // nothing: a slow picture sees the rim and clicks on. Clicks on the rim do nothing.
         var collection = ClickUntil(window, At.ToysButton, CollectionProblem, "the collection");
         Keep(collection, "progress-collection");
-        ClickUntilGone(window, At.FirstClaim, UiGreen, "the first toy's claim button");
+        // The claim button darkens while pressed: a click on the close button then, before a slow frame has seen the
+        // release, would join the press into a drag that flings the list. So the claim must have gone for good first.
+        ClickUntilStaysGone(window, At.FirstClaim, UiGreen, "the first toy's claim button");
         X11.Click(window, (int)At.CollectionClose.X, (int)At.CollectionClose.Y);
         var after = X11.WaitForPicture(window, s => MainProblem(s) ?? (Near(s, At.Badge, UiRed) ? "the badge is still there" : null), Soon);
         Close(window);
@@ -217,7 +220,8 @@ public sealed class ProgressionWindowTests : IDisposable
 
     // ---- the program ----
 
-    private string Launch()
+    // A test that plays trips without being about their pace runs the game faster (tripPace).
+    private string Launch(bool tripPace = false)
     {
         if (_program != null)
         {
@@ -225,7 +229,8 @@ public sealed class ProgressionWindowTests : IDisposable
             _program.Dispose();
         }
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
-        _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
+        string[] args = ["--data-dir", _data.Path];
+        _program = DesktopProcess.Start(tripPace ? DesktopProcess.AtTripPace(args) : args);
         var window = X11.FindWindow(_program.Id, Title, Soon);
         // The services start before the game screen; its features take input once it says so.
         var deadline = DateTime.UtcNow + Soon;

@@ -39,7 +39,7 @@ public sealed class StoreWindowTests : IDisposable
     [DisplayFact]
     public void Buying_no_ads_removes_the_button_and_the_ads_for_this_run_and_the_next_and_is_reported_once()
     {
-        var (program, window) = Launch();
+        var (program, window) = Launch(tripPace: true);
         WaitForLog("INFO Ads enabled");
         OpenSheetWith(window, At.NoAds, Cream, "the no-ads button");
 
@@ -153,12 +153,14 @@ public sealed class StoreWindowTests : IDisposable
 
     // ---- steps ----
 
-    private (DesktopProcess, string) Launch()
+    // A test that plays trips without being about their pace runs the game faster (tripPace).
+    private (DesktopProcess, string) Launch(bool tripPace = false)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
         // A player who has taken today's bonus and seen the tutorial, so no popup covers the main screen.
         if (!File.Exists(_data.File("save.json"))) SeededSave.ClaimedToday(_data.Path, s => s.Save(TutorialData.TutorialCompleteKey, true));
-        var program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
+        string[] args = ["--data-dir", _data.Path];
+        var program = DesktopProcess.Start(tripPace ? DesktopProcess.AtTripPace(args) : args);
         _programs.Add(program);
         var window = X11.FindWindow(program.Id, Title, Soon);
         WaitForLog("INFO " + DesktopGame.ReadyLine);

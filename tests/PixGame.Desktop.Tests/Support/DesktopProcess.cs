@@ -79,6 +79,16 @@ public sealed class DesktopProcess : IDisposable
         return new DesktopProcess(Process.Start(info) ?? throw new InvalidOperationException("Could not start the desktop program."));
     }
 
+    /// <summary>The program's option, for tests only, that runs the game a whole number of times as fast as real time.</summary>
+    public const string TimeScaleOption = "--test-time-scale";
+
+    /// <summary>How many times as fast the game runs for a test that plays whole trips and is not about their pace.</summary>
+    public const int TripTimeScale = 4;
+
+    /// <summary><paramref name="args"/> with the game at <see cref="TripTimeScale"/>, for a test whose trips' pace is not the point.</summary>
+    public static string[] AtTripPace(params string[] args) =>
+        [.. args, TimeScaleOption, TripTimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+
     /// <summary>The ads section a run gets unless its services file has one: test ads that close by themselves, soon.</summary>
     public static readonly JsonObject CiAds = new()
     {

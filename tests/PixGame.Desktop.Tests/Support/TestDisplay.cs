@@ -39,10 +39,27 @@ public sealed class TestDisplay : IDisposable
         lock (_lock)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_server != null) return _server.Display;
             // The size the README's xvfb-run gives, so the resized-window tests have room.
-            _server ??= XvfbServer.Start("-screen", "0", "1280x1024x24");
+            _server = XvfbServer.Start("-screen", "0", "1280x1024x24");
+            RestPointer(_server.Display);
             return _server.Display;
         }
+    }
+
+    // A new server's pointer sits in the middle of its screen, beside the windows, which open at the top-left.
+    // Without a window manager the keyboard focus follows the pointer: the game would start unfocused and take
+    // the focus at the test's first click, which to the game is the player coming back (an app-open ad).
+    // Resting in a corner of the window, where nothing takes a click, it starts focused, as on a desktop.
+    private static void RestPointer(string display)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { "mousemove", "2", "2" }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var process = System.Diagnostics.Process.Start(info) ?? throw new InvalidOperationException("Could not start xdotool.");
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(15)) || process.ExitCode != 0)
+            throw new InvalidOperationException("Could not move the pointer on " + display + ": " + errors.Result);
     }
 
     public void Dispose()

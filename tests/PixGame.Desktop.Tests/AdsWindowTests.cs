@@ -95,13 +95,13 @@ public sealed class AdsWindowTests : IDisposable
     [DisplayFact]
     public void Two_trips_without_a_rewarded_ad_bring_an_interstitial_after_the_second_claim()
     {
-        var window = Launch(tripPace: true);
+        var window = Launch();
         X11.WaitForPicture(window, s => Near(s, At.Play, UiGreen) ? null : "no Play button", Soon);
         var trip = new TripPlayer.Spots(At.Play, At.Collect, At.WinFrame, At.FailFrame, At.NoThanks);
 
-        TripPlayer.Play(window, trip);
+        TripPlayer.Play(window, trip, _data.Path);
         Assert.DoesNotContain(Sent(), IsInterstitial);
-        ClickUntilGone(window, At.Play, UiGreen, "the Play button");
+        TripPlayer.Start(window, At.Play, _data.Path);
         X11.WaitForPicture(window, s => Near(s, At.Collect, UiBlue) && Near(s, At.WinFrame, UiOrange) ? null : "no collect button", TimeSpan.FromSeconds(60));
         ClickUntilGone(window, At.Collect, UiBlue, "the win popup's collect button");
         var ad = X11.WaitForPicture(window, s => TestAdShows(s) ? null : "no interstitial", Soon);
@@ -125,7 +125,7 @@ public sealed class AdsWindowTests : IDisposable
     private void PlayToWinPopup(string window)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        ClickUntilGone(window, At.Play, UiGreen, "the Play button");
+        TripPlayer.Start(window, At.Play, _data.Path);
         while (DateTime.UtcNow < deadline)
         {
             var shot = X11.Screenshot(window);

@@ -85,10 +85,10 @@ public sealed class OffersWindowTests : IDisposable
     [DisplayFact]
     public void The_bundle_offer_follows_the_configured_trip_and_buying_it_grants_it_and_hides_the_offers_button()
     {
-        var (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""", tripPace: true);
+        var (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""");
         WaitForLog("INFO [Store] Initialised with 4 products.");
         X11.WaitForPicture(window, s => Expect(s, ("the offers button", At.Offers, UiOrange)), Soon);
-        for (var trip = 1; trip < OffersBuilder.ShowOfferEveryNSessions; trip++) TripPlayer.Play(window, At.Trip);
+        for (var trip = 1; trip < OffersBuilder.ShowOfferEveryNSessions; trip++) TripPlayer.Play(window, At.Trip, _data.Path);
 
         var offer = PlayUntil(window, s => SpecialOffer.IsShown(s) ? Expect(s, ("the bundle's buy button", At.OfferBuy, UiGreen)) : "no special offer");
         Keep(offer, "special-offer-bundle");
@@ -138,7 +138,7 @@ public sealed class OffersWindowTests : IDisposable
         Keep(shown, "sticker-idle");
         Assert.Contains(ReadShared(LogPath), l => l.EndsWith("INFO [Rewards] Launched.", StringComparison.Ordinal));
 
-        ClickUntilStaysGone(window, At.Trip.Play, UiGreen, "the Play button");
+        TripPlayer.Start(window, At.Trip.Play, _data.Path);
         var hidden = X11.WaitForPicture(window, s => StickerShown(s) ? "the sticker is still shown" : null, Soon);
         Keep(hidden, "sticker-trip");
         PlayUntil(window, s => StickerShown(s) ? null : "no sticker", started: true);
@@ -158,9 +158,9 @@ public sealed class OffersWindowTests : IDisposable
 
 
     /// <summary>Plays a trip without steering (revive declined, reward collected) until the picture passes the check.</summary>
-    private static XwdImage PlayUntil(string window, Func<XwdImage, string?> done, bool started = false)
+    private XwdImage PlayUntil(string window, Func<XwdImage, string?> done, bool started = false)
     {
-        if (!started) ClickUntilStaysGone(window, At.Trip.Play, UiGreen, "the Play button");
+        if (!started) TripPlayer.Start(window, At.Trip.Play, _data.Path);
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
         string? why = null;
         while (DateTime.UtcNow < deadline)
@@ -181,6 +181,7 @@ public sealed class OffersWindowTests : IDisposable
             if (why == null) return shot;
             Thread.Sleep(200);
         }
+        Keep(X11.Screenshot(window), "offers-trip-unexpected");
         Assert.Fail("The trip did not reach what was expected: " + why);
         return null!;
     }

@@ -105,8 +105,7 @@ public sealed class ProgressionWindowTests : IDisposable
     public void A_booster_started_by_its_button_runs_through_a_trip_is_saved_at_close_and_goes_on_after_a_restart()
     {
         SeededSave.ClaimedToday(_data.Path, s => s.Save(TutorialData.TutorialCompleteKey, true));
-        // The booster runs on the wall clock; the trip through it need not.
-        var window = Launch(tripPace: true);
+        var window = Launch();
         X11.WaitForPicture(window, MainProblem, Soon);
 
         var clickedAt = DateTime.UtcNow.Ticks;
@@ -114,7 +113,8 @@ public sealed class ProgressionWindowTests : IDisposable
         Keep(running, "progress-booster");
 
         PlayATrip(window);
-        Assert.Null(TimerProblem(X11.Screenshot(window)));
+        // Still running after the trip, once the main screen has settled back.
+        X11.WaitForPicture(window, TimerProblem, Soon);
         Close(window);
 
         var save = ReadSave();
@@ -164,8 +164,8 @@ public sealed class ProgressionWindowTests : IDisposable
     // ---- the trip ----
 
     // Plays without steering: the claw brings up whatever it meets. A revive offer is declined; the reward is collected.
-    private static void PlayATrip(string window) =>
-        TripPlayer.Play(window, new TripPlayer.Spots(At.Play, At.WinCollect, At.WinFrame, At.FailFrame, At.NoThanks));
+    private void PlayATrip(string window) =>
+        TripPlayer.Play(window, new TripPlayer.Spots(At.Play, At.WinCollect, At.WinFrame, At.FailFrame, At.NoThanks), _data.Path);
 
     // ---- pictures ----
 
@@ -220,8 +220,7 @@ public sealed class ProgressionWindowTests : IDisposable
 
     // ---- the program ----
 
-    // A test that plays trips without being about their pace runs the game faster (tripPace).
-    private string Launch(bool tripPace = false)
+    private string Launch()
     {
         if (_program != null)
         {
@@ -229,8 +228,7 @@ public sealed class ProgressionWindowTests : IDisposable
             _program.Dispose();
         }
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
-        string[] args = ["--data-dir", _data.Path];
-        _program = DesktopProcess.Start(tripPace ? DesktopProcess.AtTripPace(args) : args);
+        _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
         var window = X11.FindWindow(_program.Id, Title, Soon);
         // The services start before the game screen; its features take input once it says so.
         var deadline = DateTime.UtcNow + Soon;

@@ -47,7 +47,7 @@ public sealed class StoreWindowTests : IDisposable
         WaitForLog("INFO Ads disabled");
         var gone = X11.WaitForPicture(window, s => Near(s, At.NoAds, Cream) ? "the no-ads button is still there" : SheetProblem(s) == null ? "the sheet is still open" : null, Soon);
         Keep(gone, "store-no-ads-bought");
-        for (var trip = 0; trip < 2; trip++) TripPlayer.Play(window, At.Trip);
+        for (var trip = 0; trip < 2; trip++) TripPlayer.Play(window, At.Trip, _data.Path);
         Assert.DoesNotContain(Outbox(), l => l.Contains("\"call\":\"impression\",\"name\":\"Interstitial\"", StringComparison.Ordinal));
         Close(program, window);
         Assert.Equal(TransactionState.Owned, Account().Owned(IAPConstants.NoAds)?.State);

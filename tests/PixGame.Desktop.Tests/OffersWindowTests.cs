@@ -85,7 +85,7 @@ public sealed class OffersWindowTests : IDisposable
     [DisplayFact]
     public void The_bundle_offer_follows_the_configured_trip_and_buying_it_grants_it_and_hides_the_offers_button()
     {
-        var (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""");
+        var (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""", tripPace: true);
         WaitForLog("INFO [Store] Initialised with 4 products.");
         X11.WaitForPicture(window, s => Expect(s, ("the offers button", At.Offers, UiOrange)), Soon);
         for (var trip = 1; trip < OffersBuilder.ShowOfferEveryNSessions; trip++) TripPlayer.Play(window, At.Trip, _data.Path);

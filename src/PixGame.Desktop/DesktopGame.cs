@@ -31,7 +31,11 @@ public sealed class DesktopGame : IDisposable
     private readonly IAdsService _adsBefore = AdsServiceProvider.Service;
 
     /// <summary>The window of the game: its first picture, before the game is ready, in the colour of the loading view.</summary>
-    public static RaylibHostOptions HostOptions => new() { FirstFrameColor = StartupScreenBuilder.BackgroundColor };
+    public static RaylibHostOptions HostOptions => CreateHostOptions();
+
+    /// <summary>The window of the game, its clock <paramref name="testTimeScale"/> times as fast as real time (for tests).</summary>
+    public static RaylibHostOptions CreateHostOptions(int testTimeScale = 1) =>
+        new() { FirstFrameColor = StartupScreenBuilder.BackgroundColor, StepsPerFrame = testTimeScale };
 
     /// <summary>Logged once the game screen's features have set up and the loading view is gone: it takes the player's input.</summary>
     public const string ReadyLine = "The game screen is ready.";

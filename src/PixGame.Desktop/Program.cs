@@ -61,7 +61,9 @@ public static class Program
         var seed = Random.Shared.Next();
         var creating = Task.Run(() => DesktopGame.Create(options.DataDir, log, TimeProvider.System, seed, options.ServicesFile));
 
-        using var host = new RaylibHost(log, DesktopGame.HostOptions);
+        // Said plainly, so a run at a test's pace is never mistaken for the game's own.
+        if (options.TestTimeScale != 1) log.Info($"Test time scale: the game runs {options.TestTimeScale} times as fast as real time.");
+        using var host = new RaylibHost(log, DesktopGame.CreateHostOptions(options.TestTimeScale));
         // Signals arrive on another thread; the loop notices the request and quits on the main thread.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; host.RequestQuit(); });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; host.RequestQuit(); });

@@ -195,7 +195,13 @@ public sealed class RaylibHost : IDisposable
 
         // Timed by the host itself: the first frame counts from the first picture, so the real time the window's
         // preparation took reaches the game's real-time waits (the game clock takes its usual clamped step).
-        world.Step((float)Math.Max(0.0, frameStart - (previousStart < 0 ? _firstPictureAt : previousStart)));
+        var dt = (float)Math.Max(0.0, frameStart - (previousStart < 0 ? _firstPictureAt : previousStart));
+        // A test's faster clock takes whole frames, one after another: each step sees what the game would see.
+        for (var step = 0; step < Math.Max(1, _options.StepsPerFrame); step++)
+        {
+            if (step > 0 && (_quitRequested || world.App.QuitRequested)) break;
+            world.Step(dt);
+        }
         OpenQueuedLinks(world);
         Audio.Pump(world.Audio);
 

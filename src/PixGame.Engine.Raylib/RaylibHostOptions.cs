@@ -18,4 +18,9 @@ public sealed class RaylibHostOptions
     /// prepared; the game's own backdrop keeps the start from flashing. Null: <see cref="CanvasColor"/>.
     /// </summary>
     public Color? FirstFrameColor { get; init; }
+    /// <summary>
+    /// World steps per drawn frame, each taking the frame's real time, so the game runs this many times as fast as
+    /// real time. For tests only: 1, the game's own pace, unless a test asks.
+    /// </summary>
+    public int StepsPerFrame { get; init; } = 1;
 }

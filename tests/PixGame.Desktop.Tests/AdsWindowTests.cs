@@ -18,7 +18,6 @@ namespace PixGame.Desktop.Tests;
 /// through a test ad that closes by itself, a rewarded no-fill, and the interstitial after the second trip. The
 /// trips are tuned to hold only plain toys, so their reward is the caught toys' table rewards.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class AdsWindowTests : IDisposable
 {
     private static readonly Layout At = Layout.Read();
@@ -78,7 +77,7 @@ public sealed class AdsWindowTests : IDisposable
     public void A_rewarded_no_fill_at_the_win_popup_pays_the_plain_reward_at_once()
     {
         File.WriteAllText(_data.File(ServicesOptions.FileName), """{ "ads": { "rewarded.fill": "0", "close": "auto" } }""");
-        var window = Launch();
+        var window = Launch(tripPace: true);
         X11.WaitForPicture(window, s => Near(s, At.Play, UiGreen) ? null : "no Play button", Soon);
 
         PlayToWinPopup(window);
@@ -100,9 +99,9 @@ public sealed class AdsWindowTests : IDisposable
         X11.WaitForPicture(window, s => Near(s, At.Play, UiGreen) ? null : "no Play button", Soon);
         var trip = new TripPlayer.Spots(At.Play, At.Collect, At.WinFrame, At.FailFrame, At.NoThanks);
 
-        TripPlayer.Play(window, trip);
+        TripPlayer.Play(window, trip, _data.Path);
         Assert.DoesNotContain(Sent(), IsInterstitial);
-        ClickUntilGone(window, At.Play, UiGreen, "the Play button");
+        TripPlayer.Start(window, At.Play, _data.Path);
         X11.WaitForPicture(window, s => Near(s, At.Collect, UiBlue) && Near(s, At.WinFrame, UiOrange) ? null : "no collect button", TimeSpan.FromSeconds(60));
         ClickUntilGone(window, At.Collect, UiBlue, "the win popup's collect button");
         var ad = X11.WaitForPicture(window, s => TestAdShows(s) ? null : "no interstitial", Soon);
@@ -114,9 +113,11 @@ public sealed class AdsWindowTests : IDisposable
         AssertNoErrors();
     }
 
-    private string Launch()
+    // A test that plays trips without being about their pace (or the banner's) runs the game faster (tripPace).
+    private string Launch(bool tripPace = false)
     {
-        _program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
+        string[] args = ["--data-dir", _data.Path];
+        _program = DesktopProcess.Start(tripPace ? DesktopProcess.AtTripPace(args) : args);
         return X11.FindWindow(_program.Id, Title, Soon);
     }
 
@@ -124,7 +125,7 @@ public sealed class AdsWindowTests : IDisposable
     private void PlayToWinPopup(string window)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        ClickUntilGone(window, At.Play, UiGreen, "the Play button");
+        TripPlayer.Start(window, At.Play, _data.Path);
         while (DateTime.UtcNow < deadline)
         {
             var shot = X11.Screenshot(window);

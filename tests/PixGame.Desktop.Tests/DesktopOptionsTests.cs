@@ -42,6 +42,19 @@ public sealed class DesktopOptionsTests
         Assert.Equal(expected, options.ServicesFile);
     }
 
+    [Theory]
+    [InlineData(new string[0], 1)]
+    [InlineData(new[] { "--test-time-scale", "4" }, 4)]
+    [InlineData(new[] { "--test-time-scale=10" }, 10)]
+    [InlineData(new[] { "--test-time-scale", "1", "--data-dir", "/x" }, 1)]
+    public void The_game_keeps_its_own_pace_unless_a_test_asks_for_a_faster_one(string[] args, int expected)
+    {
+        var options = Parse(args);
+
+        Assert.Null(options.Error);
+        Assert.Equal(expected, options.TestTimeScale);
+    }
+
     [Fact]
     public void A_relative_data_folder_is_made_absolute()
     {
@@ -56,6 +69,13 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--services" }, "--services needs a file.")]
     [InlineData(new[] { "--services=" }, "--services needs a file.")]
+    [InlineData(new[] { "--test-time-scale" }, "--test-time-scale needs a whole number from 1 to 10.")]
+    [InlineData(new[] { "--test-time-scale", "0" }, "--test-time-scale needs a whole number from 1 to 10.")]
+    [InlineData(new[] { "--test-time-scale", "11" }, "--test-time-scale needs a whole number from 1 to 10.")]
+    [InlineData(new[] { "--test-time-scale", "-2" }, "--test-time-scale needs a whole number from 1 to 10.")]
+    [InlineData(new[] { "--test-time-scale", "2.5" }, "--test-time-scale needs a whole number from 1 to 10.")]
+    [InlineData(new[] { "--test-time-scale=" }, "--test-time-scale needs a whole number from 1 to 10.")]
+    [InlineData(new[] { "--test-time-scale", "99999999999" }, "--test-time-scale needs a whole number from 1 to 10.")]
     [InlineData(new[] { "--fps", "30" }, "Unknown option: --fps")]
     [InlineData(new[] { "extra" }, "Unknown option: extra")]
     public void A_wrong_command_line_is_an_error(string[] args, string error)

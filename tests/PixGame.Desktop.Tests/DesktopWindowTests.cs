@@ -13,7 +13,6 @@ namespace PixGame.Desktop.Tests;
 /// The real program in a real window: it starts the game screen, shows it letterboxed, and saves the whole
 /// state when it is closed through its window or stopped by a signal.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

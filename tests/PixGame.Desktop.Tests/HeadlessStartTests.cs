@@ -25,6 +25,8 @@ public sealed class HeadlessStartTests
 
         Assert.Equal(0, program.WaitForExit(Soon));
         Assert.Contains(program.Output, l => l.Contains("--data-dir <folder>"));
+        // The faster clock is plainly the tests' own.
+        Assert.Contains(program.Output, l => l.Contains("--test-time-scale <n>  for automated tests only"));
     }
 
     [Fact]

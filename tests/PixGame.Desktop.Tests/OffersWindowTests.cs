@@ -19,7 +19,6 @@ namespace PixGame.Desktop.Tests;
 /// The partner features and the offers in the real program: the offer wall's link opened through xdg-open and
 /// paid on the return, the bundle offer after trips, the coupon offer at start, the rewards sticker around a trip.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class OffersWindowTests : IDisposable
 {
     private static readonly Layout At = Layout.Read();
@@ -86,10 +85,10 @@ public sealed class OffersWindowTests : IDisposable
     [DisplayFact]
     public void The_bundle_offer_follows_the_configured_trip_and_buying_it_grants_it_and_hides_the_offers_button()
     {
-        var (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""");
+        var (program, window) = Launch("""{ "store": { "answer": "Buy", "answerAfter": 0.3 } }""", tripPace: true);
         WaitForLog("INFO [Store] Initialised with 4 products.");
         X11.WaitForPicture(window, s => Expect(s, ("the offers button", At.Offers, UiOrange)), Soon);
-        for (var trip = 1; trip < OffersBuilder.ShowOfferEveryNSessions; trip++) TripPlayer.Play(window, At.Trip);
+        for (var trip = 1; trip < OffersBuilder.ShowOfferEveryNSessions; trip++) TripPlayer.Play(window, At.Trip, _data.Path);
 
         var offer = PlayUntil(window, s => SpecialOffer.IsShown(s) ? Expect(s, ("the bundle's buy button", At.OfferBuy, UiGreen)) : "no special offer");
         Keep(offer, "special-offer-bundle");
@@ -134,12 +133,12 @@ public sealed class OffersWindowTests : IDisposable
     public void The_sticker_shows_on_the_idle_main_screen_hides_during_a_trip_and_comes_back_after_it()
     {
         Remote($$"""{ "{{RemoteConfigKeys.RewardsStickerEnable}}": 1 }""");
-        var (program, window) = Launch();
+        var (program, window) = Launch(tripPace: true);
         var shown = X11.WaitForPicture(window, s => StickerShown(s) ? null : "no sticker", Soon);
         Keep(shown, "sticker-idle");
         Assert.Contains(ReadShared(LogPath), l => l.EndsWith("INFO [Rewards] Launched.", StringComparison.Ordinal));
 
-        ClickUntilStaysGone(window, At.Trip.Play, UiGreen, "the Play button");
+        TripPlayer.Start(window, At.Trip.Play, _data.Path);
         var hidden = X11.WaitForPicture(window, s => StickerShown(s) ? "the sticker is still shown" : null, Soon);
         Keep(hidden, "sticker-trip");
         PlayUntil(window, s => StickerShown(s) ? null : "no sticker", started: true);
@@ -159,9 +158,9 @@ public sealed class OffersWindowTests : IDisposable
 
 
     /// <summary>Plays a trip without steering (revive declined, reward collected) until the picture passes the check.</summary>
-    private static XwdImage PlayUntil(string window, Func<XwdImage, string?> done, bool started = false)
+    private XwdImage PlayUntil(string window, Func<XwdImage, string?> done, bool started = false)
     {
-        if (!started) ClickUntilStaysGone(window, At.Trip.Play, UiGreen, "the Play button");
+        if (!started) TripPlayer.Start(window, At.Trip.Play, _data.Path);
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
         string? why = null;
         while (DateTime.UtcNow < deadline)
@@ -182,13 +181,15 @@ public sealed class OffersWindowTests : IDisposable
             if (why == null) return shot;
             Thread.Sleep(200);
         }
+        Keep(X11.Screenshot(window), "offers-trip-unexpected");
         Assert.Fail("The trip did not reach what was expected: " + why);
         return null!;
     }
 
     private void Remote(string json) => File.WriteAllText(_data.File("remote-config.json"), json);
 
-    private (DesktopProcess, string) Launch(string? servicesJson = null)
+    // A test that plays trips without being about their pace runs the game faster (tripPace).
+    private (DesktopProcess, string) Launch(string? servicesJson = null, bool tripPace = false)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
         if (!File.Exists(_data.File("save.json"))) SeededSave.ClaimedToday(_data.Path, s => s.Save(TutorialData.TutorialCompleteKey, true));
@@ -197,7 +198,8 @@ public sealed class OffersWindowTests : IDisposable
         var opener = _bin.File("xdg-open");
         File.WriteAllText(opener, "#!/bin/sh\nprintf '%s\\n' \"$1\" >> \"" + LinksPath + "\"\n");
         ToolRun.Text("chmod", "+x", opener);
-        var program = DesktopProcess.Start(new[] { "--data-dir", _data.Path },
+        string[] args = ["--data-dir", _data.Path];
+        var program = DesktopProcess.Start(tripPace ? DesktopProcess.AtTripPace(args) : args,
             new Dictionary<string, string?> { ["PATH"] = _bin.Path + ":" + Environment.GetEnvironmentVariable("PATH") });
         _programs.Add(program);
         var window = X11.FindWindow(program.Id, Title, Soon);
@@ -211,6 +213,7 @@ public sealed class OffersWindowTests : IDisposable
         var info = new System.Diagnostics.ProcessStartInfo("xlogo") { UseShellExecute = false };
         info.ArgumentList.Add("-geometry");
         info.ArgumentList.Add("100x100+600+0");
+        if (TestDisplay.Current is { } display) info.Environment["DISPLAY"] = display;
         var process = System.Diagnostics.Process.Start(info)!;
         _others.Add(process);
         // It names no process on its window, so it is found by its class; the test's display holds only these two.

@@ -21,7 +21,6 @@ namespace PixGame.Desktop.Tests;
 /// restart, and a claim in the toy collection. Each checks pictures with pixel probes placed from the scene's
 /// own layout, and the save file the program leaves.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class ProgressionWindowTests : IDisposable
 {
     private static readonly Layout At = Layout.Read();
@@ -114,7 +113,8 @@ public sealed class ProgressionWindowTests : IDisposable
         Keep(running, "progress-booster");
 
         PlayATrip(window);
-        Assert.Null(TimerProblem(X11.Screenshot(window)));
+        // Still running after the trip, once the main screen has settled back.
+        X11.WaitForPicture(window, TimerProblem, Soon);
         Close(window);
 
         var save = ReadSave();
@@ -147,7 +147,9 @@ public sealed class ProgressionWindowTests : IDisposable
         // nothing: a slow picture sees the rim and clicks on. Clicks on the rim do nothing.
         var collection = ClickUntil(window, At.ToysButton, CollectionProblem, "the collection");
         Keep(collection, "progress-collection");
-        ClickUntilGone(window, At.FirstClaim, UiGreen, "the first toy's claim button");
+        // The claim button darkens while pressed: a click on the close button then, before a slow frame has seen the
+        // release, would join the press into a drag that flings the list. So the claim must have gone for good first.
+        ClickUntilStaysGone(window, At.FirstClaim, UiGreen, "the first toy's claim button");
         X11.Click(window, (int)At.CollectionClose.X, (int)At.CollectionClose.Y);
         var after = X11.WaitForPicture(window, s => MainProblem(s) ?? (Near(s, At.Badge, UiRed) ? "the badge is still there" : null), Soon);
         Close(window);
@@ -162,8 +164,8 @@ public sealed class ProgressionWindowTests : IDisposable
     // ---- the trip ----
 
     // Plays without steering: the claw brings up whatever it meets. A revive offer is declined; the reward is collected.
-    private static void PlayATrip(string window) =>
-        TripPlayer.Play(window, new TripPlayer.Spots(At.Play, At.WinCollect, At.WinFrame, At.FailFrame, At.NoThanks));
+    private void PlayATrip(string window) =>
+        TripPlayer.Play(window, new TripPlayer.Spots(At.Play, At.WinCollect, At.WinFrame, At.FailFrame, At.NoThanks), _data.Path);
 
     // ---- pictures ----
 

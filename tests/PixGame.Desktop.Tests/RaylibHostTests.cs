@@ -95,6 +95,43 @@ public sealed class RaylibHostTests : IDisposable
         Assert.True(white > 300, $"The label drew {white} white pixels.");
     }
 
+    [DisplayFact]
+    public void A_test_time_scale_steps_the_world_that_many_times_for_each_drawn_frame()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
+        var world = new World(new WorldOptions { Log = new MemoryLog(), RandomSeed = 1 });
+        var counter = world.Add(new Node("Counter")).AddComponent(new StepCounter { QuitAfter = 30 });
+        long drawn;
+        using (var host = new RaylibHost(world, new RaylibHostOptions { Title = "Time scale probe", StepsPerFrame = 3 }))
+        {
+            Assert.Equal(0, host.Run());
+            // The first picture is drawn before the world takes a step.
+            drawn = host.FramesDrawn - 1;
+        }
+
+        Assert.Equal(30, counter.Steps);
+        Assert.Equal(3 * drawn, world.Time.FrameCount);
+        // Each of a frame's steps takes that frame's whole real time, so the world's clock runs three times as fast.
+        for (var i = 0; i < counter.Deltas.Count; i += 3)
+            Assert.True(counter.Deltas[i] == counter.Deltas[i + 1] && counter.Deltas[i] == counter.Deltas[i + 2],
+                "The steps of one frame took different times: " + string.Join(", ", counter.Deltas));
+    }
+
+    /// <summary>Counts the world's steps and quits after a number of them.</summary>
+    private sealed class StepCounter : Component
+    {
+        public int QuitAfter { get; init; }
+        public int Steps { get; private set; }
+        public List<float> Deltas { get; } = new();
+
+        protected override void Update()
+        {
+            Steps++;
+            Deltas.Add(World.Time.UnscaledDeltaTime);
+            if (Steps == QuitAfter) World.App.Quit();
+        }
+    }
+
     private static ProbeDriver BuildProbeScene(World world)
     {
         var root = world.Add(new Node("Probe"));

@@ -15,7 +15,6 @@ namespace PixGame.Desktop.Tests;
 /// The real program with its stand-in services tuned through the data folder: the remote configuration's file
 /// and its live edits, a failing fetch in a later run, and the store's immediate update.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class ServicesWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

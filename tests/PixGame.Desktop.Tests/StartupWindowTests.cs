@@ -14,7 +14,6 @@ namespace PixGame.Desktop.Tests;
 /// The real program's start-up screen: its bar rising step by step as the stand-ins answer, its fade over the
 /// game screen, the ids it hands to analytics, and a fetch that never answers.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class StartupWindowTests : IDisposable
 {
     // About 400 ms for each service the start-up waits on.

@@ -19,7 +19,6 @@ namespace PixGame.Desktop.Tests;
 /// the mouse, the account and the save read back from the data folder, a kill in the middle of a purchase, and
 /// the settings' sound switch across a relaunch.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class StoreWindowTests : IDisposable
 {
     private static readonly Layout At = Layout.Read();
@@ -40,7 +39,7 @@ public sealed class StoreWindowTests : IDisposable
     [DisplayFact]
     public void Buying_no_ads_removes_the_button_and_the_ads_for_this_run_and_the_next_and_is_reported_once()
     {
-        var (program, window) = Launch();
+        var (program, window) = Launch(tripPace: true);
         WaitForLog("INFO Ads enabled");
         OpenSheetWith(window, At.NoAds, Cream, "the no-ads button");
 
@@ -48,7 +47,7 @@ public sealed class StoreWindowTests : IDisposable
         WaitForLog("INFO Ads disabled");
         var gone = X11.WaitForPicture(window, s => Near(s, At.NoAds, Cream) ? "the no-ads button is still there" : SheetProblem(s) == null ? "the sheet is still open" : null, Soon);
         Keep(gone, "store-no-ads-bought");
-        for (var trip = 0; trip < 2; trip++) TripPlayer.Play(window, At.Trip);
+        for (var trip = 0; trip < 2; trip++) TripPlayer.Play(window, At.Trip, _data.Path);
         Assert.DoesNotContain(Outbox(), l => l.Contains("\"call\":\"impression\",\"name\":\"Interstitial\"", StringComparison.Ordinal));
         Close(program, window);
         Assert.Equal(TransactionState.Owned, Account().Owned(IAPConstants.NoAds)?.State);
@@ -154,12 +153,14 @@ public sealed class StoreWindowTests : IDisposable
 
     // ---- steps ----
 
-    private (DesktopProcess, string) Launch()
+    // A test that plays trips without being about their pace runs the game faster (tripPace).
+    private (DesktopProcess, string) Launch(bool tripPace = false)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "CI=true but DISPLAY is not set.");
         // A player who has taken today's bonus and seen the tutorial, so no popup covers the main screen.
         if (!File.Exists(_data.File("save.json"))) SeededSave.ClaimedToday(_data.Path, s => s.Save(TutorialData.TutorialCompleteKey, true));
-        var program = DesktopProcess.Start(new[] { "--data-dir", _data.Path });
+        string[] args = ["--data-dir", _data.Path];
+        var program = DesktopProcess.Start(tripPace ? DesktopProcess.AtTripPace(args) : args);
         _programs.Add(program);
         var window = X11.FindWindow(program.Id, Title, Soon);
         WaitForLog("INFO " + DesktopGame.ReadyLine);

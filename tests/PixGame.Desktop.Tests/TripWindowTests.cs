@@ -18,7 +18,6 @@ namespace PixGame.Desktop.Tests;
 /// tutorial answered, the claw steered with real mouse drags, the revive taken if a bad toy is touched, the
 /// reward collected, the window closed. Where to click and what to probe comes from the scene's own layout.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class TripWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;

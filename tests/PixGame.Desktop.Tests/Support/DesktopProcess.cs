@@ -32,6 +32,8 @@ public sealed class DesktopProcess : IDisposable
         }
     }
 
+    private const string SoftwareRendererThreadsVariable = "LP_NUM_THREADS";
+
     public int Id => _process.Id;
 
     /// <summary>Every line the program printed so far (standard output and error).</summary>
@@ -60,6 +62,12 @@ public sealed class DesktopProcess : IDisposable
         }
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The test's own display, unless the test names one (or none) itself.
+        if (environment?.ContainsKey("DISPLAY") != true && TestDisplay.Current is { } display) info.Environment["DISPLAY"] = display;
+        // Mesa's software renderer starts a drawing thread per core in every program; with several test windows at
+        // once that oversubscribes the machine, and two each draw the canvas in time.
+        if (Environment.GetEnvironmentVariable(SoftwareRendererThreadsVariable) == null)
+            info.Environment[SoftwareRendererThreadsVariable] = "2";
         if (environment != null)
             foreach (var (key, value) in environment)
             {
@@ -71,6 +79,16 @@ public sealed class DesktopProcess : IDisposable
         return new DesktopProcess(Process.Start(info) ?? throw new InvalidOperationException("Could not start the desktop program."));
     }
 
+    /// <summary>The program's option, for tests only, that runs the game a whole number of times as fast as real time.</summary>
+    public const string TimeScaleOption = "--test-time-scale";
+
+    /// <summary>How many times as fast the game runs for a test that plays whole trips and is not about their pace.</summary>
+    public const int TripTimeScale = 4;
+
+    /// <summary><paramref name="args"/> with the game at <see cref="TripTimeScale"/>, for a test whose trips' pace is not the point.</summary>
+    public static string[] AtTripPace(params string[] args) =>
+        [.. args, TimeScaleOption, TripTimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+
     /// <summary>The ads section a run gets unless its services file has one: test ads that close by themselves, soon.</summary>
     public static readonly JsonObject CiAds = new()
     {
@@ -79,8 +97,26 @@ public sealed class DesktopProcess : IDisposable
         ["closeButtonAfter"] = 1,
     };
 
+    /// <summary>
+    /// The calls a launch waits on before the game screen, answered at once in every run whose services file does
+    /// not tune them itself: a test about their delays names them; every other test need not wait on them.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Section, string Call)> UndelayedStartupCalls = new[]
+    {
+        (PixGame.Platform.Ads.AdNetworkClient.Section, "initialize"),
+        (PixGame.Platform.Analytics.ProductAnalyticsClient.Section, "checkDependencies"),
+        (PixGame.Platform.RemoteConfig.RemoteConfigClient.Section, "fetch"),
+        (PixGame.Platform.AppUpdate.AppUpdateClient.Section, "requestInfo"),
+        (PixGame.Platform.Analytics.AttributionClient.Section, "isEnabled"),
+        (PixGame.Platform.Analytics.AttributionClient.Section, "getAdid"),
+        (PixGame.Platform.Analytics.AttributionClient.Section, "getAttribution"),
+        (PixGame.Platform.Analytics.AttributionClient.Section, "getAdvertisingId"),
+        (PixGame.Platform.Store.StoreClient.Section, "initialize"),
+    };
+
     // A test ad waits for a hand on its close button; in a window test nobody is there, so it closes by itself
-    // unless the test's own services file says how its ads behave.
+    // unless the test's own services file says how its ads behave. The start-up's calls answer at once unless
+    // the file tunes them. A run given its services file elsewhere (option or variable) keeps it as it is.
     private static void TuneAdsForCi(string[] args, IDictionary<string, string?>? environment)
     {
         if (args.Any(a => a.StartsWith("--services", StringComparison.Ordinal))) return;
@@ -91,8 +127,19 @@ public sealed class DesktopProcess : IDisposable
         try
         {
             var file = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path)) as JsonObject : new JsonObject();
-            if (file == null || file.ContainsKey(PixGame.Platform.Ads.AdNetworkClient.Section)) return;
-            file[PixGame.Platform.Ads.AdNetworkClient.Section] = CiAds.DeepClone();
+            if (file == null) return;
+            if (!file.ContainsKey(PixGame.Platform.Ads.AdNetworkClient.Section))
+                file[PixGame.Platform.Ads.AdNetworkClient.Section] = CiAds.DeepClone();
+            foreach (var (name, call) in UndelayedStartupCalls)
+            {
+                if (file[name] is not JsonObject section)
+                {
+                    // A section that is not an object is the test's own broken file: left for the game to report.
+                    if (file.ContainsKey(name)) continue;
+                    file[name] = section = new JsonObject();
+                }
+                if (!section.ContainsKey(call)) section[call] = new JsonObject { ["result"] = "ok", ["delay"] = 0 };
+            }
             File.WriteAllText(path, file.ToJsonString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)

@@ -30,20 +30,38 @@ internal static class ProgramFiles
         Assert.Equal(0, program.WaitForExit(Soon));
     }
 
+    /// <summary>The store's account as the program last wrote it (read from a copy, see <see cref="Snapshot"/>).</summary>
     public static StoreAccount Account(string folder)
     {
+        using var copy = Snapshot(folder, StoreAccount.FileName);
         var log = new MemoryLog();
-        var account = StoreAccount.Open(folder, log, TimeProvider.System);
+        var account = StoreAccount.Open(copy.Path, log, TimeProvider.System);
         Assert.Empty(log.Errors);
         return account;
     }
 
+    /// <summary>The save as the program last wrote it (read from a copy, see <see cref="Snapshot"/>).</summary>
     public static SaveStore ReadSave(string folder)
     {
+        using var copy = Snapshot(folder, "save.json");
         var log = new MemoryLog();
-        var store = new SaveStore(folder, log);
+        var store = new SaveStore(copy.Path, log);
         Assert.Empty(log.Errors);
         return store;
+    }
+
+    /// <summary>
+    /// A folder holding a copy of one of the program's files. A store opened on the data folder itself takes the
+    /// temporary file of a write in flight for a crash's leftover and removes it, failing the running program's
+    /// write; a copy leaves the program alone.
+    /// </summary>
+    public static TempFolder Snapshot(string folder, string fileName)
+    {
+        var copy = new TempFolder();
+        var path = Path.Combine(folder, fileName);
+        // Once there, the file is only ever replaced in one step, never missing.
+        if (File.Exists(path)) File.Copy(path, copy.File(fileName));
+        return copy;
     }
 
     public static string[] Outbox(string folder) => ReadShared(Path.Combine(folder, PixGame.Platform.Outbox.FileName));

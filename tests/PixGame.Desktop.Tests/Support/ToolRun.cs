@@ -16,6 +16,9 @@ public static class ToolRun
             RedirectStandardError = true,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The X tools act on the test's own display.
+        var display = TestDisplay.Current;
+        if (display != null) info.Environment["DISPLAY"] = display;
         using var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start " + file);
         var output = new MemoryStream();
         var copy = process.StandardOutput.BaseStream.CopyToAsync(output);

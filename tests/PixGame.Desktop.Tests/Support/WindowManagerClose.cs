@@ -12,7 +12,7 @@ internal static class WindowManagerClose
     public static void Send(string window)
     {
         var id = ulong.Parse(window, CultureInfo.InvariantCulture);
-        var display = XOpenDisplay(null);
+        var display = XOpenDisplay(TestDisplay.Current);
         Assert.True(display != IntPtr.Zero, "Could not open the X display to close the window.");
         try
         {

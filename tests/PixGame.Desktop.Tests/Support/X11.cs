@@ -38,7 +38,12 @@ public static class X11
             var shot = Screenshot(window);
             var why = problem(shot);
             if (why == null) return shot;
-            if (DateTime.UtcNow > deadline) Assert.Fail("The window never showed the expected picture: " + why);
+            if (DateTime.UtcNow > deadline)
+            {
+                // Kept for a look when PIXGAME_TEST_SHOTS names a folder.
+                Probes.Keep(shot, "unexpected-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
+                Assert.Fail("The window never showed the expected picture: " + why);
+            }
             Thread.Sleep(100);
         }
     }

@@ -11,7 +11,6 @@ namespace PixGame.Desktop.Tests;
 /// The real program with something other than a file in the place of one it reads or holds: it starts as
 /// quickly as ever, stays small, says so once, and quits on a signal.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class DataFolderFilesWindowTests : IDisposable
 {
     private const long PeakLimitBytes = 600L * 1024 * 1024;

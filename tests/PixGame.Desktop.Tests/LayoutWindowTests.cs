@@ -19,7 +19,6 @@ namespace PixGame.Desktop.Tests;
 /// How two views read in the real window at 540×960: the settings' consent dialog, whose whole text sits in lines
 /// inside its panel above its buttons, and the store with no ads owned, whose offers close up without a blank band.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class LayoutWindowTests : IDisposable
 {
     private static readonly Layout At = Layout.Read();

@@ -11,7 +11,6 @@ namespace PixGame.Desktop.Tests;
 /// A minimised window still ends on a signal: a session manager that stops the game while it sits in the
 /// task bar gets the quit save, not a kill after its grace period.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class MinimisedWindowTests : IDisposable
 {
     private const int Sigterm = 15;
@@ -101,7 +100,7 @@ public sealed class MinimisedWindowTests : IDisposable
     private static void Minimise(string window)
     {
         var id = ulong.Parse(window, CultureInfo.InvariantCulture);
-        var display = XOpenDisplay(null);
+        var display = XOpenDisplay(TestDisplay.Current);
         Assert.True(display != IntPtr.Zero, "Could not open the X display.");
         try
         {

@@ -11,7 +11,6 @@ using static PixGame.Desktop.Tests.Probes;
 namespace PixGame.Desktop.Tests;
 
 /// <summary>A store that never answers its initialisation, in the real program: what the save knows still holds.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class SilentStoreWindowTests : IDisposable
 {
     // The joy kit's candy pink on the claw's body.

@@ -56,6 +56,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Atlas pages the drawing holds now.</summary>
+    public int AtlasPageCount => _drawer?.AtlasPageCount ?? 0;
+
     /// <summary>Durations of the last finished frame, for benchmarks.</summary>
     public RaylibFrameTimes FrameTimes { get; } = new();
 

@@ -238,7 +238,7 @@ public sealed class StartupBenchmark : IBenchmark
         return new Launched(info);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

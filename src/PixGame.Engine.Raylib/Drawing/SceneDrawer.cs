@@ -61,15 +61,13 @@ public sealed unsafe class SceneDrawer : IDisposable
     {
         _text.Load(font, fontProblem);
         var block = GenImageColor(8, 8, Raylib_cs.Color.White);
-        var region = _atlas.Add(block);
+        var region = _atlas.Add(block, pinned: true);
         UnloadImage(block);
         // The middle of the block, so filtering never reaches the empty gutter.
         _white = region with { Source = new Rectangle(region.Source.X + 3f, region.Source.Y + 3f, 2f, 2f) };
         var dot = DotImage(DotSize);
-        _dot = _atlas.Add(dot);
+        _dot = _atlas.Add(dot, pinned: true);
         UnloadImage(dot);
-        // The first picture is drawn without the smaller levels; the next frame's upload makes them.
-        _atlas.Upload(mipmaps: false);
     }
 
     /// <summary>A white disc with a one-pixel soft edge, premultiplied like everything in the atlas.</summary>
@@ -100,6 +98,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     public void Prepare(World world)
     {
         _frame++;
+        _atlas.BeginFrame(_frame);
         _items.Clear();
         _seq = 0;
         _canvasSeq = 0;
@@ -133,8 +132,6 @@ public sealed unsafe class SceneDrawer : IDisposable
             };
             if (sprite != null) _sprites.Ensure(sprite);
         }
-        // Not before the first frame is on screen: the mipmaps of a page take a software renderer a long while.
-        _atlas.Upload(mipmaps: _frame > 1);
     }
 
     private void Visit(Node node, Matrix3x2 parent, float alpha, CanvasRect clip, int layerOrder, int layerSeq, bool inCanvas)

@@ -8,7 +8,8 @@ namespace PixGame.Engine.Raylib;
 /// <summary>
 /// Turns each procedural sprite into pixels once, keyed by its id. Shapes are drawn at twice the sprite's size
 /// into a render texture with premultiplied alpha and read back the right way up; small sprites go into the
-/// shared atlas, large ones get a mipmapped texture of their own. Sprites stay smooth drawn smaller or larger.
+/// shared atlas, large ones get a texture of their own. A picture whose atlas page is emptied is made again the
+/// next time it is drawn.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
@@ -18,12 +19,14 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _ownTextures = new();
     private readonly TextureAtlas _atlas;
+    private readonly List<string> _dropped = new();
     private readonly ILog _log;
 
     public SpriteTextures(TextureAtlas atlas, ILog log)
     {
         _atlas = atlas;
         _log = log;
+        _atlas.PageEmptied += OnPageEmptied;
     }
 
     public int Count => _regions.Count;
@@ -31,10 +34,17 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Where the sprite's pixels are; false when they have not been made yet.</summary>
     public bool TryGet(Sprite sprite, out AtlasRegion region) => _regions.TryGetValue(sprite.Id, out region);
 
-    /// <summary>Makes the sprite's pixels if they are missing. Must run outside BeginDrawing/EndDrawing.</summary>
+    /// <summary>
+    /// Makes the sprite's pixels if they are missing, and counts it as drawn this frame. Must run outside
+    /// BeginDrawing/EndDrawing.
+    /// </summary>
     public void Ensure(Sprite sprite)
     {
-        if (_regions.ContainsKey(sprite.Id)) return;
+        if (_regions.TryGetValue(sprite.Id, out var known))
+        {
+            _atlas.Touch(known);
+            return;
+        }
         var image = Rasterise(sprite);
         if (TextureAtlas.Fits(image.Width, image.Height))
         {
@@ -43,8 +53,7 @@ internal sealed class SpriteTextures : IDisposable
         else
         {
             var texture = LoadTextureFromImage(image);
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
+            SetTextureFilter(texture, TextureFilter.Bilinear);
             SetTextureWrap(texture, TextureWrap.Clamp);
             if (texture.Id == 0) _log.Error("Could not make the texture of sprite " + sprite.Id + ".");
             _ownTextures.Add(texture);
@@ -118,8 +127,17 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
+    private void OnPageEmptied(AtlasPage page)
+    {
+        foreach (var pair in _regions)
+            if (pair.Value.Page == page) _dropped.Add(pair.Key);
+        foreach (var id in _dropped) _regions.Remove(id);
+        _dropped.Clear();
+    }
+
     public void Dispose()
     {
+        _atlas.PageEmptied -= OnPageEmptied;
         foreach (var texture in _ownTextures)
             if (texture.Id != 0) UnloadTexture(texture);
         _ownTextures.Clear();

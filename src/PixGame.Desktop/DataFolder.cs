@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using PixGame.Engine;
 
 namespace PixGame.Desktop;
 
@@ -15,28 +16,43 @@ public sealed class DataFolder : IDisposable
 
     private readonly FileStream _lock;
 
-    private DataFolder(string path, FileStream lockFile)
+    private DataFolder(string path, FileStream lockFile, string? notice)
     {
         Path = path;
         _lock = lockFile;
+        Notice = notice;
     }
 
     public string Path { get; }
+
+    /// <summary>An error line for the log, once it is open: something other than a file stood in the lock's place.</summary>
+    public string? Notice { get; }
 
     /// <summary>
     /// Checks that the folder can be written and takes its lock. Null with <paramref name="problem"/> set (one line
     /// for the player) when it cannot be written or another copy holds it.
     /// </summary>
-    public static DataFolder? Open(string path, out string? problem)
+    public static DataFolder? Open(string path, out string? problem, TimeProvider? clock = null)
     {
         problem = CheckWritable(path);
         if (problem != null) return null;
+
+        var lockPath = System.IO.Path.Combine(path, LockFileName);
+        string? notice = null;
+        // A pipe or a folder holds no lock (and a pipe cannot be written as a file): it is moved aside for a fresh file.
+        if (DataFile.IsOther(lockPath))
+        {
+            // The log is not open yet: its line waits for it.
+            var log = new MemoryLog();
+            DataFile.SetAside(lockPath, "is not a regular file", copy: false, clock ?? TimeProvider.System, log, "a new lock file is made");
+            notice = log.Errors.Single();
+        }
 
         FileStream file;
         try
         {
             // Opened unshared, the base library already takes the kernel's exclusive lock on the file.
-            file = new FileStream(System.IO.Path.Combine(path, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            file = DataFile.OpenRegular(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (e.HResult == WouldBlock || e.HResult == SharingViolation)
         {
@@ -68,7 +84,7 @@ public sealed class DataFolder : IDisposable
         catch (IOException)
         {
         }
-        return new DataFolder(path, file);
+        return new DataFolder(path, file, notice);
     }
 
     /// <summary>Null when a file can be made and removed in the folder; otherwise the line that says so.</summary>

@@ -84,7 +84,7 @@ public sealed class DesktopGame : IDisposable
     private void BuildGameScreen(World world)
     {
         var screen = GameScreen = GameScreenBuilder.Build(world, _remote, CultureInfo.CurrentCulture, Services, AttributionData);
-        ServicesBuilder.ConnectGameScreen(Parts.InAppUpdate, screen);
+        ServicesBuilder.ConnectGameScreen(Parts.InAppUpdate, Parts.MediationAds, screen);
         GameScreenBuilt?.Invoke(screen);
         world.Sequences.Start(ReportReady(screen));
     }

@@ -13,7 +13,7 @@ public static class Program
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         if (options.Error != null)
         {
-            Console.Error.WriteLine(options.Error);
+            Say(options.Error);
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
@@ -30,7 +30,7 @@ public static class Program
         using var display = DisplayCheck.Open();
         if (display.Problem != null)
         {
-            Console.Error.WriteLine(display.Problem);
+            Say(display.Problem);
             return 1;
         }
 
@@ -40,7 +40,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine("Cannot create the data folder " + options.DataDir + ": " + e.Message);
+            Say("Cannot create the data folder " + options.DataDir + ": " + e.Message);
             return 1;
         }
 
@@ -48,12 +48,13 @@ public static class Program
         using var folder = DataFolder.Open(options.DataDir, out var folderProblem);
         if (folder == null)
         {
-            Console.Error.WriteLine(folderProblem);
+            Say(folderProblem);
             return 1;
         }
 
         using var log = DesktopLog.Open(options.DataDir, Console.Out);
         log.Info("Data folder: " + options.DataDir);
+        if (folder.Notice != null) log.Error(folder.Notice);
 
         // Put together on another thread (it touches no window) while the window opens, shows its first picture
         // and loads its font and atlas; the game screen itself is built in the frames, once the services are up.
@@ -92,4 +93,8 @@ public static class Program
             return 70;
         }
     }
+
+    // Before the log exists, a line to the terminal gets the log's escaping: a path, an option or DISPLAY
+    // from outside must not drive the terminal.
+    private static void Say(string? line) => Console.Error.WriteLine(LogText.Line(line));
 }

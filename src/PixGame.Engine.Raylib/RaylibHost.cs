@@ -16,6 +16,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibHostOptions _options;
     private readonly LinkOpener _links;
     private readonly Queue<string> _linkQueue = new();
+    private Action<bool>? _answerLink;
     private World? _world;
     private SceneDrawer? _drawer;
     private string? _screenshotPath;
@@ -27,6 +28,8 @@ public sealed class RaylibHost : IDisposable
     private double _lastFrameStart = -1;
     private double _firstPictureAt;
     private bool _worldDrawn;
+    // How often a minimised window looks for its restore or a quit request.
+    private const double MinimisedPollSeconds = 0.05;
     private readonly Task<(RasterisedFont? Font, string? Problem)> _font;
 
     /// <summary>A host for <paramref name="world"/>, logging to its log.</summary>
@@ -94,7 +97,9 @@ public sealed class RaylibHost : IDisposable
 
             DisplayLoss.Watch(OnDisplayLost);
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.ResizableWindow);
+            // Left to itself the window library sleeps in its event wait while minimised, and a signal's quit
+            // request would wait there until the window came back; the host idles by itself instead.
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
             if (!IsWindowReady())
             {
@@ -145,7 +150,10 @@ public sealed class RaylibHost : IDisposable
             return FrameGuard.Run(world, () =>
             {
                 while (!WindowShouldClose() && !_quitRequested && !world.App.QuitRequested)
-                    Frame(world, _drawer!);
+                {
+                    if (_minimised && IsWindowMinimized()) IdleMinimised();
+                    else Frame(world, _drawer!);
+                }
                 world.NotifyQuit();
                 return 0;
             });
@@ -215,6 +223,13 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    // A minimised game is paused: nothing is stepped or drawn, only the window's events are read now and then.
+    private static void IdleMinimised()
+    {
+        PollInputEvents();
+        WaitTime(MinimisedPollSeconds);
+    }
+
     private void ApplyFrameRate(World world)
     {
         var target = world.Time.TargetFrameRate;
@@ -257,7 +272,8 @@ public sealed class RaylibHost : IDisposable
 
     private void OpenQueuedLinks(World world)
     {
-        while (_linkQueue.Count > 0) world.App.AnswerLink(_links.Open(_linkQueue.Dequeue()));
+        while (_linkQueue.Count > 0) _links.Open(_linkQueue.Dequeue(), _answerLink ??= opened => _world?.App.AnswerLink(opened));
+        _links.Poll(world.Time.UnscaledTime);
     }
 
     private void TakeScreenshotIfAsked()
@@ -290,6 +306,7 @@ public sealed class RaylibHost : IDisposable
         if (!_windowOpen) return;
         _drawer?.Dispose();
         _drawer = null;
+        _links.Dispose();
         Audio.Dispose();
         CloseWindow();
         DisplayLoss.Stop();

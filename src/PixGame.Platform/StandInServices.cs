@@ -95,6 +95,7 @@ public sealed class StandInServices : IDisposable
     {
         RemoteServer.Dispose();
         Ads.ReportUnanswered();
+        Analytics.ReportDropped();
         Hub.State.Flush();
         Hub.Outbox.Dispose();
     }

@@ -1,3 +1,5 @@
+using PixGame.Engine;
+
 namespace PixGame.Desktop.Tests;
 
 public sealed class DataFolderTests : IDisposable
@@ -25,6 +27,29 @@ public sealed class DataFolderTests : IDisposable
         using var again = DataFolder.Open(_data.Path, out _);
         Assert.NotNull(again);
         Assert.True(File.Exists(_data.File(DataFolder.LockFileName)));
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a folder")]
+    public async Task Something_other_than_a_file_in_the_locks_place_is_set_aside_and_a_fresh_lock_is_taken(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = _data.File(DataFolder.LockFileName);
+        if (what == "a folder") Directory.CreateDirectory(path);
+        else
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 5, 14, 7, 9, TimeSpan.Zero));
+
+        string? problem = null;
+        using var folder = await Task.Run(() => DataFolder.Open(_data.Path, out problem, clock)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.NotNull(folder);
+        Assert.Null(problem);
+        Assert.Equal("pixgame.lock: the file is not a regular file; kept as pixgame.lock.corrupt-20260305140709, a new lock file is made.", folder.Notice);
+        Assert.True(File.Exists(path));
+        Assert.True(Path.Exists(path + ".corrupt-20260305140709"));
+        Assert.Null(DataFolder.Open(_data.Path, out _));
     }
 
     [Fact]

@@ -153,6 +153,27 @@ public sealed class AdNetworkClientTests
     }
 
     [Theory]
+    [InlineData("1e10", "Reward in 10000000000 s", "Reward in 9999999998 s")]
+    [InlineData("1e300", "Reward in 1", "Reward in 1")]
+    [InlineData("2.5", "Reward in 3 s", "Reward in 1 s")]
+    public void An_ad_of_any_length_opens_at_once_and_counts_down_from_its_length(string adSeconds, string first, string twoSecondsLater)
+    {
+        var (s, _) = Network(section => section.Set("rewarded.adSeconds", adSeconds));
+        using var _s = s;
+        Ads(s).LoadRewardedAd(Unit);
+        s.Step(10);
+        Ads(s).ShowRewardedAd(Unit);
+        s.Step();
+        var overlay = Ads(s).Overlay!;
+        string Countdown() => overlay.Node.GetComponentsInChildrenList<Label>().Single(l => l.Node.Name == "Countdown").Text;
+
+        Assert.StartsWith(first, Countdown(), StringComparison.Ordinal);
+        s.Host.StepSeconds(2f);
+        Assert.StartsWith(twoSecondsLater, Countdown(), StringComparison.Ordinal);
+        Assert.False(overlay.IsClosed);
+    }
+
+    [Theory]
     [InlineData("auto", 6.0, true)]
     [InlineData("early", 1.5, false)]
     public void An_ad_closes_by_itself_for_ci_after_its_countdown_or_early_before_its_reward(string close, double closedBy, bool rewarded)

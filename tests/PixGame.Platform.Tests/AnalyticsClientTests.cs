@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using PixGame.Platform.Analytics;
 
 namespace PixGame.Platform.Tests;
@@ -100,6 +101,85 @@ public sealed class AnalyticsClientTests
         Assert.Contains("last_words", s.Hub.State.ToJson());
     }
 
+    [Theory]
+    [InlineData(ProductAnalyticsClient.MaxUnsent + 3, 0, 3)]
+    [InlineData(ProductAnalyticsClient.MaxUnsent - 2, 5, 3)]
+    [InlineData(10, 10, 0)]
+    public void Unsent_events_keep_the_newest_within_the_limit_and_the_run_says_once_how_many_it_dropped(int kept, int logged, int dropped)
+    {
+        var offline = new ServicesOptions();
+        offline.Section(ProductAnalyticsClient.Section).Set("online", "false");
+        var earlier = new JsonObject
+        {
+            [ProductAnalyticsClient.Section] = new JsonObject
+            {
+                ["unsent"] = new JsonArray(Enumerable.Range(0, kept).Select(i => (JsonNode?)$$"""{"service":"analytics","call":"logEvent","name":"kept_{{i}}"}""").ToArray()),
+            },
+        };
+        var s = new StandIns(offline, state: earlier.ToJsonString());
+        for (var i = 0; i < logged; i++)
+        {
+            s.Services.Analytics.LogEvent("new_" + i);
+            s.Step();
+        }
+        var expected = Math.Min(kept + logged, ProductAnalyticsClient.MaxUnsent);
+        Assert.Equal(expected, s.Services.Analytics.UnsentCount);
+        Assert.Empty(s.Log.Lines);
+        s.Dispose();
+        if (dropped == 0) Assert.Empty(s.Log.Lines);
+        else Assert.Contains($" {dropped} oldest ", Assert.Single(s.Log.Infos));
+
+        using var next = new StandIns(state: s.Hub.State.ToJson());
+        var names = next.Hub.Outbox.Lines.Select(l => JsonNode.Parse(l)!["name"]!.GetValue<string>()).ToList();
+        Assert.Equal(expected, names.Count);
+        Assert.Equal(dropped < kept ? "kept_" + dropped : "new_" + (dropped - kept), names[0]);
+        Assert.Equal(logged > 0 ? "new_" + (logged - 1) : "kept_" + (kept - 1), names[^1]);
+    }
+
+    [Fact]
+    public void Events_kept_offline_in_a_file_until_the_moment_of_a_normal_quit_are_all_sent_by_the_next_run()
+    {
+        using var folder = new TempFolder();
+        var log = new MemoryLog();
+        var (host, offline) = OpenRun(folder, log, online: false);
+        for (var i = 0; i < 25; i++)
+        {
+            offline.Analytics.LogEvent("event_" + i, new AnalyticsParameter("text", "\"" + i + "\" é"));
+            // The last event comes in the frame the run ends.
+            if (i < 24) host.Step();
+        }
+        offline.Dispose();
+
+        var sent = SentByNextOnlineRun(folder, log);
+        Assert.Equal(Enumerable.Range(0, 25).Select(i => "event_" + i), sent.Select(n => n["name"]!.GetValue<string>()));
+        Assert.Equal("\"24\" é", sent[^1]["parameters"]!["text"]!.GetValue<string>());
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Unsent_events_of_the_longest_shape_keep_the_state_file_readable_dropping_the_oldest()
+    {
+        using var folder = new TempFolder();
+        var log = new MemoryLog();
+        var (_, offline) = OpenRun(folder, log, online: false);
+        // Every value as long as allowed and escaped twice over: once in the event's line, again in the file.
+        var longest = Enumerable.Range(0, EventRules.MaxParameters)
+            .Select(i => new AnalyticsParameter("p" + i, new string('\u0001', EventRules.MaxValueLength))).ToArray();
+        const int logged = 600;
+        for (var i = 0; i < logged; i++) offline.Analytics.LogEvent("event_" + i, longest);
+        var kept = offline.Analytics.UnsentCount;
+        offline.Dispose();
+
+        Assert.InRange(new FileInfo(folder.File(StandInState.FileName)).Length, 1, DataFile.StateLimit);
+        Assert.Contains($" {logged - kept} oldest ", Assert.Single(log.Infos));
+        Assert.Empty(log.Errors);
+        var sent = SentByNextOnlineRun(folder, log);
+        // Read back, not set aside.
+        Assert.Empty(log.Errors);
+        Assert.Empty(Directory.GetFiles(folder.Path, StandInState.FileName + ".corrupt-*"));
+        Assert.Equal(Enumerable.Range(logged - kept, kept).Select(i => "event_" + i), sent.Select(n => n["name"]!.GetValue<string>()));
+    }
+
     [Fact]
     public void With_collection_switched_off_nothing_is_sent_and_the_switch_is_kept()
     {
@@ -127,5 +207,21 @@ public sealed class AnalyticsClientTests
         var check = s.Services.Analytics.CheckAndFixDependenciesAsync();
         s.StepUntilDone(check);
         Assert.Equal(expected, check.Result);
+    }
+
+    // One run of the stand-ins over the data folder, as the program opens them.
+    private static (HeadlessHost Host, StandInServices Services) OpenRun(TempFolder folder, MemoryLog log, bool online)
+    {
+        var servicesFile = folder.File(ServicesOptions.FileName);
+        File.WriteAllText(servicesFile, online ? "{}" : """{ "analytics": { "online": false } }""");
+        var host = new HeadlessHost(new WorldOptions { Log = log, Clock = new ManualTimeProvider() }, StandIns.FrameTime);
+        return (host, StandInServices.Open(host.World, folder.Path, servicesFile, new Dictionary<string, string>(), log));
+    }
+
+    // What a run that is online sends, from the outbox file, once it has started and ended.
+    private static List<JsonNode> SentByNextOnlineRun(TempFolder folder, MemoryLog log)
+    {
+        OpenRun(folder, log, online: true).Services.Dispose();
+        return File.ReadAllLines(folder.File(Outbox.FileName)).Select(l => JsonNode.Parse(l)!).ToList();
     }
 }

@@ -28,6 +28,56 @@ public sealed class StateAndOutboxTests
     }
 
     [Fact]
+    public void Changes_in_every_frame_are_written_at_most_once_a_second_and_an_unchanged_state_not_at_all()
+    {
+        var log = new MemoryLog();
+        var host = new HeadlessHost(new WorldOptions { Log = log, Clock = new ManualTimeProvider() }, 0.1f);
+        var state = StandInState.InMemory(log, host.World.MainThread);
+        ChangeEveryFrame(state, host, 30);
+        // The first change is saved at once, the rest once per second of the three.
+        Assert.Equal(3, state.SaveCount);
+        host.Step(15);
+        Assert.Equal(4, state.SaveCount);
+        host.Step(50);
+        state.Flush();
+        Assert.Equal(4, state.SaveCount);
+    }
+
+    [Fact]
+    public void The_state_file_written_off_the_main_thread_holds_the_last_change_once_the_run_is_flushed()
+    {
+        using var folder = new TempFolder();
+        var log = new MemoryLog();
+        var clock = new ManualTimeProvider();
+        var host = new HeadlessHost(new WorldOptions { Log = log, Clock = clock }, 0.1f);
+        var state = StandInState.Open(folder.Path, log, clock, host.World.MainThread);
+        ChangeEveryFrame(state, host, 30);
+        state.Flush();
+
+        Assert.Equal(29, StandInState.Open(folder.Path, log, clock).Section("rewards")["launches"]!.GetValue<int>());
+        Assert.False(File.Exists(AtomicFile.TempPathFor(folder.File(StandInState.FileName))));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_write_that_fails_off_the_main_thread_is_reported_in_one_error_line_and_the_state_stays_in_memory()
+    {
+        using var folder = new TempFolder();
+        var log = new MemoryLog();
+        var clock = new ManualTimeProvider();
+        var host = new HeadlessHost(new WorldOptions { Log = log, Clock = clock }, 0.1f);
+        var state = StandInState.Open(folder.Path, log, clock, host.World.MainThread);
+        Directory.CreateDirectory(folder.File(StandInState.FileName));
+        state.Section("rewards")["launches"] = 1;
+        state.SaveSoon();
+        host.Step();
+        state.Flush();
+
+        Assert.Contains(StandInState.FileName + " could not be written", Assert.Single(log.Errors));
+        Assert.Equal(1, state.Section("rewards")["launches"]!.GetValue<int>());
+    }
+
+    [Fact]
     public void The_outbox_appends_one_json_line_per_call_in_order_with_its_parameters()
     {
         using var folder = new TempFolder();
@@ -141,6 +191,18 @@ public sealed class StateAndOutboxTests
         Assert.True(published.TryTake(out var second, TimeSpan.FromSeconds(10)));
         Assert.Equal(RemoteConfigError.InvalidMessage, second);
         Assert.Equal("true", server.Values["a"]);
+    }
+
+    // A change and a request to save it in each frame, as a busy stand-in makes them.
+    private static void ChangeEveryFrame(StandInState state, HeadlessHost host, int frames)
+    {
+        var section = state.Section("rewards");
+        for (var frame = 0; frame < frames; frame++)
+        {
+            section["launches"] = frame;
+            state.SaveSoon();
+            host.Step();
+        }
     }
 
     private static void WriteAtomically(string path, string text) => AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(text));

@@ -301,6 +301,22 @@ public sealed class StoreClientTests
             callbacks.Failures.Select(f => (f.ProductId, f.Reason)));
     }
 
+    [Theory]
+    [InlineData("1e29")]
+    [InlineData("1e300")]
+    [InlineData("1000000.01")]
+    [InlineData("-0.01")]
+    public void A_price_beyond_any_store_is_refused_and_the_listed_price_holds(string price)
+    {
+        using var s = Store(t => t.Set("price." + Forever, price).Set("price." + Potion, "1000000"));
+        var callbacks = Initialized(s);
+
+        Assert.Equal(2.99m, callbacks.Session!.Products.WithId(Forever)!.Metadata.Price);
+        Assert.Equal(1_000_000m, callbacks.Session.Products.WithId(Potion)!.Metadata.Price);
+        var error = Assert.Single(s.Log.Errors);
+        Assert.Contains("store.price.game.forever", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_services_file_can_answer_the_sheet_by_itself()
     {

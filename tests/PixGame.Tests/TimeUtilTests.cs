@@ -33,4 +33,27 @@ public class TimeUtilTests
         _clock.Advance(TimeSpan.FromSeconds(160));
         Assert.Equal(-60.0, _clock.GetSecondsLeftUntilTicksTime(target));
     }
+
+    [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(-1L)]
+    [InlineData(0L)]
+    public void An_end_before_the_game_existed_has_passed_even_on_a_clock_set_before_it(long end)
+    {
+        Assert.True(_clock.GetSecondsLeftUntilTicksTime(end) < 0);
+        var early = new ManualTimeProvider(new DateTimeOffset(1, 1, 1, 0, 0, 0, TimeSpan.Zero));
+        Assert.True(early.GetSecondsLeftUntilTicksTime(end) < 0);
+    }
+
+    [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(1L)]
+    [InlineData(long.MaxValue)]
+    public void No_time_away_is_known_from_a_stamp_the_game_could_not_have_written_or_one_ahead_of_now(long stamp)
+    {
+        Assert.False(_clock.TryGetTicksSince(stamp, out var ticks));
+        Assert.Equal(0L, ticks);
+        Assert.True(_clock.TryGetTicksSince(_clock.GetCurrentTimeTicks() - 5, out ticks));
+        Assert.Equal(5L, ticks);
+    }
 }

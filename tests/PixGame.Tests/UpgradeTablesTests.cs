@@ -163,6 +163,69 @@ public class UpgradeTablesTests
         Assert.Equal(UpgradeType.ToysAmount, toys.UpgradeType);
     }
 
+    private static string Toys(long defaultValue, long valueStep, int startPrice = 90) =>
+        "{\"StartPrice\":" + startPrice + ",\"DefaultValue\":" + defaultValue + ",\"ValueStep\":" + valueStep + ",\"Prices\":[]}";
+
+    public static TheoryData<UpgradeType, string> OutOfRangeTables => new()
+    {
+        // A claw makes one copy per toy it can carry at set-up: a million of them hold the start for seconds.
+        { UpgradeType.ToysAmount, Toys(1_000_000, 1) },
+        { UpgradeType.ToysAmount, Toys(100_000_000, 0) },
+        { UpgradeType.ToysAmount, Toys(-1, 1) },
+        { UpgradeType.ToysAmount, Toys(0, 1) },
+        // Fine at the start, but a later level carries more than any trip, or wraps below zero.
+        { UpgradeType.ToysAmount, Toys(3, 20) },
+        { UpgradeType.ToysAmount, Toys(3, int.MaxValue) },
+        { UpgradeType.ToysAmount, Toys(50, -1) },
+        // A price below zero pays the player for buying.
+        { UpgradeType.ToysAmount, Toys(3, 1, startPrice: -1000) },
+        { UpgradeType.Depth, Table(-1000) },
+        { UpgradeType.OfflineEarnings, Table(-1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeTables))]
+    public void A_table_with_values_out_of_range_is_refused_under_its_key_and_the_built_in_table_is_used(UpgradeType type, string text)
+    {
+        var f = new GameScreenFixture();
+        var key = type switch
+        {
+            UpgradeType.Depth => RemoteConfigKeys.DepthUpgradesInfo,
+            UpgradeType.ToysAmount => RemoteConfigKeys.ToysUpgradesInfo,
+            _ => RemoteConfigKeys.OfflineEarningsUpgradesInfo,
+        };
+        if (type == UpgradeType.Depth) f.Remote.DepthUpgradesInfo = text;
+        else if (type == UpgradeType.ToysAmount) f.Remote.ToysUpgradesInfo = text;
+        else f.Remote.OfflineEarningsUpgradesInfo = text;
+        f.Started();
+        var upgrades = f.GameData.UpgradesData;
+        var upgrade = upgrades.Get(type)!;
+        var builtIn = Build(type switch
+        {
+            UpgradeType.Depth => upgrades.BuiltInDepthUpgradesInfo,
+            UpgradeType.ToysAmount => upgrades.BuiltInToysUpgradesInfo,
+            _ => upgrades.BuiltInOfflineEarningsUpgradesInfo,
+        }, upgrades.MaxLevel);
+
+        var error = Assert.Single(f.Log.Errors);
+        Assert.Contains("\"" + key + "\"", error, StringComparison.Ordinal);
+        Assert.Equal(builtIn.Prices, upgrade.Prices);
+        Assert.Equal(builtIn.Values, upgrade.Values);
+    }
+
+    [Fact]
+    public void A_toys_table_up_to_the_largest_claw_is_kept()
+    {
+        var f = new GameScreenFixture();
+        var levels = f.GameData.UpgradesData.MaxLevel;
+        f.Remote.ToysUpgradesInfo = Toys(UpgradesData.MaxToysPerTrip - (levels - 1), 1, startPrice: 0);
+        f.Started();
+
+        Assert.Empty(f.Log.Errors);
+        var toys = f.GameData.UpgradesData.ToysCountUpgradeData;
+        Assert.Equal((UpgradesData.MaxToysPerTrip, 0L), (toys.Values[^1], toys.Prices[0]));
+    }
+
     [Fact]
     public void A_broken_built_in_table_still_lets_the_screen_start_with_an_unbuyable_upgrade()
     {

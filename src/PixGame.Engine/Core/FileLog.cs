@@ -26,7 +26,7 @@ public sealed class FileLog : ILog, IDisposable
         {
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var stream = DataFile.OpenRegular(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -81,7 +81,7 @@ public sealed class FileLog : ILog, IDisposable
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         // One message, one line: a stack trace must not look like several entries, and no character may pose
         // as a line break or a terminal command.
-        return stamp + " " + level + " " + LogText.Escape((message ?? "").ReplaceLineEndings(" | "));
+        return stamp + " " + level + " " + LogText.Line(message);
     }
 
     private void WriteConsole(string line)

@@ -56,6 +56,9 @@ public static class LogText
     /// <summary>The text escaped like <see cref="Quote"/>, without a length limit.</summary>
     public static string Escape(string? text) => Quote(text, int.MaxValue);
 
+    /// <summary>A message made one safe line: its line breaks shown as " | ", the rest escaped like <see cref="Escape"/>.</summary>
+    public static string Line(string? message) => Escape((message ?? "").ReplaceLineEndings(" | "));
+
     private static bool NeedsEscape(string text, int i, int length)
     {
         var c = text[i];

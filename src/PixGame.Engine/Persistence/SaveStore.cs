@@ -17,8 +17,8 @@ namespace PixGame.Engine;
 /// <para>Type rules on load: a key is read with the type it was saved with. The integer family is the one
 /// exception: an int is read as a long, and a long is read as an int when it fits. Anything else (another type,
 /// a long out of int range, a record of another type or shape) gives the default and one error line.</para>
-/// <para>An unreadable file (not JSON, text that is not valid UTF-8 or UTF-16, duplicate top-level members, or not
-/// a regular file at all) is moved aside to "&lt;name&gt;.corrupt-&lt;UTC yyyyMMddHHmmss&gt;", logged, and the store
+/// <para>An unreadable file (see <see cref="DataFile"/>: not JSON, text that is not valid UTF-8 or UTF-16, a member
+/// named twice in one object, larger than <see cref="DataFile.StateLimit"/>, or not a regular file at all) is moved aside to "&lt;name&gt;.corrupt-&lt;UTC yyyyMMddHHmmss&gt;", logged, and the store
 /// starts empty; one that cannot be moved is left as it is and never written over in this run. A readable file
 /// with a few broken entries keeps the rest, logs each dropped key and keeps a copy of the original the same way,
 /// and so does a file with a value read as another type, which the next save would reset. A save file that is a
@@ -37,12 +37,6 @@ public sealed class SaveStore : ISaveStore
         Indented = true,
         // The file is never embedded in a page; keep non-ASCII text readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
-    private static readonly JsonDocumentOptions ReaderOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
     };
 
     private readonly OrderedDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
@@ -184,28 +178,10 @@ public sealed class SaveStore : ISaveStore
     {
         if (AtomicFile.RemoveLeftover(FilePath))
             _log.Info($"{_name}: removed an unfinished write left by an earlier run.");
-        switch (FileKind.Of(FilePath))
-        {
-            case FileKind.Kind.Missing:
-                return;
-            case FileKind.Kind.Other:
-                // A pipe or a device would block the read or never end; a folder is not a save.
-                SetAside("is not a regular file", keepOriginal: false);
-                return;
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"could not be read ({LogText.Escape(e.Message)})", keepOriginal: false);
-            return;
-        }
-
-        var problem = Parse(bytes, out var dropped);
+        using var read = DataFile.Read(FilePath, DataFile.StateLimit);
+        if (read.IsMissing) return;
+        var dropped = 0;
+        var problem = read.Problem ?? Parse(read.Document!.RootElement, out dropped);
         if (problem != null)
         {
             _entries.Clear();
@@ -214,73 +190,32 @@ public sealed class SaveStore : ISaveStore
         }
         _fileExists = true;
         if (dropped > 0) SetAside($"had {dropped} unreadable entries", keepOriginal: true);
-        else _original = bytes;
+        else _original = read.Bytes;
     }
 
-    private string? Parse(byte[] bytes, out int dropped)
+    private string? Parse(JsonElement root, out int dropped)
     {
         dropped = 0;
-        ReadOnlyMemory<byte> text = bytes;
-        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) text = text[3..];
-        try
+        if (root.ValueKind != JsonValueKind.Object) return "is not a JSON object";
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
+            || !format.TryGetInt32(out var version))
+            return "has no format number";
+        if (version != Format) return $"has format {version}, not {Format}";
+        if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            return "has no entries object";
+        foreach (var property in entries.EnumerateObject())
         {
-            if (!TextIsWhole(text.Span)) return "holds text that is not valid UTF-8 or UTF-16";
-            using var doc = JsonDocument.Parse(text, ReaderOptions);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "is not a JSON object";
-            // A second "entries" would silently stand in for the first.
-            var members = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var member in root.EnumerateObject())
-                if (!members.Add(member.Name)) return $"has the member \"{LogText.Quote(member.Name)}\" twice";
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
-                || !format.TryGetInt32(out var version))
-                return "has no format number";
-            if (version != Format) return $"has format {version}, not {Format}";
-            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
-                return "has no entries object";
-            foreach (var property in entries.EnumerateObject())
+            if (TryReadEntry(property.Value, out var entry, out var why))
             {
-                if (TryReadEntry(property.Value, out var entry, out var why))
-                {
-                    _entries[property.Name] = entry;
-                }
-                else
-                {
-                    dropped++;
-                    _entries.Remove(property.Name);
-                    _log.Error($"{_name}: dropped key \"{LogText.Quote(property.Name)}\": {why}.");
-                }
+                _entries[property.Name] = entry;
             }
-            return null;
+            else
+            {
+                dropped++;
+                _log.Error($"{_name}: dropped key \"{LogText.Quote(property.Name)}\": {why}.");
+            }
         }
-        catch (JsonException e)
-        {
-            return $"is not valid JSON ({LogText.Escape(e.Message)})";
-        }
-    }
-
-    // Every name and string, at any depth, must decode: a broken one would throw wherever it is first read.
-    private static bool TextIsWhole(ReadOnlySpan<byte> text)
-    {
-        var reader = new Utf8JsonReader(text, new JsonReaderOptions
-        {
-            AllowTrailingCommas = ReaderOptions.AllowTrailingCommas,
-            CommentHandling = ReaderOptions.CommentHandling,
-        });
-        try
-        {
-            while (reader.Read())
-                if (reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.String) reader.GetString();
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-        catch (JsonException)
-        {
-            // Not JSON at all: the parse that follows says so.
-        }
-        return true;
+        return null;
     }
 
     private static bool TryReadEntry(JsonElement element, out Entry entry, out string why)
@@ -343,24 +278,11 @@ public sealed class SaveStore : ISaveStore
 
     private void SetAside(string problem, bool keepOriginal)
     {
-        try
-        {
-            var kept = AtomicFile.SetAside(FilePath, _clock.GetUtcNow(), keepOriginal);
-            var rest = keepOriginal ? "the rest is kept" : "starting from defaults";
-            _log.Error($"{_name}: the file {problem}; kept as {Path.GetFileName(kept)}, {rest}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (keepOriginal)
-            {
-                _log.Error($"{_name}: the file {problem} and no copy of it could be kept ({LogText.Escape(e.Message)}).");
-                return;
-            }
-            // Whatever is there stays untouched: this run starts from defaults and saves nothing over it.
-            _writeBlocked = true;
-            _log.Error($"{_name}: the file {problem} and could not be set aside ({LogText.Escape(e.Message)}); " +
-                "starting from defaults, and nothing is saved over it in this run.");
-        }
+        var kept = DataFile.SetAside(FilePath, problem, keepOriginal, _clock, _log,
+            keepOriginal ? "the rest is kept" : "starting from defaults",
+            keepOriginal ? "the rest is kept" : "starting from defaults, and nothing is saved over it in this run");
+        // Whatever is there stays untouched: this run starts from defaults and saves nothing over it.
+        if (!kept && !keepOriginal) _writeBlocked = true;
     }
 
     // A copy of the file as it was read, made once; null when there is none to keep or it could not be made.

@@ -25,9 +25,8 @@ public sealed class AdOverlay : Component
     private Label _countdown = null!;
     private Node _rewardMark = null!;
     private Node _closeButton = null!;
-    private string[] _countdownTexts = Array.Empty<string>();
     private double _elapsed;
-    private int _shownSecond = -1;
+    private double _shownSecond = -1;
     private bool _reachedEndOnce;
 
     public AdFormat Format { get; private set; }
@@ -70,11 +69,11 @@ public sealed class AdOverlay : Component
     {
         if (IsClosed) return;
         _elapsed += World.Time.UnscaledDeltaTime;
-        var left = Math.Max(0, (int)Math.Ceiling(_tuning.AdSeconds - _elapsed - 1e-9));
-        if (left != _shownSecond && left < _countdownTexts.Length)
+        var left = SecondsLeft();
+        if (left != _shownSecond)
         {
             _shownSecond = left;
-            _countdown.Text = _countdownTexts[left];
+            _countdown.Text = CountdownText(left);
         }
         if (!_reachedEndOnce && _elapsed >= _tuning.AdSeconds - 1e-9)
         {
@@ -97,13 +96,8 @@ public sealed class AdOverlay : Component
         StandInViews.AddLabel(root, "Format", FormatName(Format), new Vector2(screen.X - 60f, 56f), new Vector2(0f, 120f), 40f, new Color(200, 206, 220));
         StandInViews.AddLabel(root, "Unit", "Unit " + Unit, new Vector2(screen.X - 60f, 40f), new Vector2(0f, 64f), 24f, new Color(150, 156, 170));
 
-        var seconds = (int)Math.Ceiling(Math.Max(0.0, _tuning.AdSeconds));
-        _countdownTexts = new string[seconds + 1];
-        var lead = Format == AdFormat.Rewarded ? "Reward in " : "Ends in ";
-        for (var i = 0; i <= seconds; i++) _countdownTexts[i] = lead + i.ToString(CultureInfo.InvariantCulture) + " s";
-        _countdownTexts[0] = Format == AdFormat.Rewarded ? "Watched to the end" : "Ad over";
-        _countdown = StandInViews.AddLabel(root, "Countdown", _countdownTexts[seconds], new Vector2(screen.X - 60f, 56f), new Vector2(0f, -40f), 36f, Color.White);
-        _shownSecond = seconds;
+        _shownSecond = SecondsLeft();
+        _countdown = StandInViews.AddLabel(root, "Countdown", CountdownText(_shownSecond), new Vector2(screen.X - 60f, 56f), new Vector2(0f, -40f), 36f, Color.White);
 
         var mark = StandInViews.AddImage(root, "RewardMark", new Vector2(320f, 72f), new Vector2(0f, -150f), RewardColor, raycast: false);
         StandInViews.AddLabel(mark.Node, "Text", RewardEarnedText, new Vector2(300f, 60f), Vector2.Zero, 32f, Color.White);
@@ -116,6 +110,16 @@ public sealed class AdOverlay : Component
         StandInViews.AddLabel(close.Node, "Text", CloseButtonText, CloseButtonSize - new Vector2(16f, 8f), Vector2.Zero, 30f, Color.White);
         _closeButton = close.Node;
         _closeButton.SetActive(false);
+    }
+
+    // Whole seconds still to run; a count in a double, since the file may set any length.
+    private double SecondsLeft() => Math.Max(0.0, Math.Ceiling(_tuning.AdSeconds - _elapsed - 1e-9));
+
+    // Made when the shown second changes, so however long the ad, it costs one text a second.
+    private string CountdownText(double secondsLeft)
+    {
+        if (secondsLeft <= 0) return Format == AdFormat.Rewarded ? "Watched to the end" : "Ad over";
+        return (Format == AdFormat.Rewarded ? "Reward in " : "Ends in ") + secondsLeft.ToString("0", CultureInfo.InvariantCulture) + " s";
     }
 
     internal static string FormatName(AdFormat format) => format switch

@@ -117,12 +117,21 @@ public sealed class AppUpdateClient
     {
         var pending = new ServiceRequest(_hub.Queue);
         _startUpdate.Run(
-            () => ImmediateView = _hub.ShowPrompt(ImmediateViewContent(_availableVersion, _answer, _answerAfter), answer =>
+            () =>
+            {
+                // Nobody waits for the view any more: it would open over whatever runs now.
+                if (pending.IsAbandoned)
+                {
+                    pending.Finish(null);
+                    return;
+                }
+                ImmediateView = _hub.ShowPrompt(ImmediateViewContent(_availableVersion, _answer, _answerAfter), answer =>
             {
                 ImmediateView = null;
                 if (answer == UpdateButton) Install();
                 else pending.Finish(AppUpdateErrors.UserCanceled);
-            }),
+            });
+            },
             error => pending.Finish(error));
         return pending;
     }

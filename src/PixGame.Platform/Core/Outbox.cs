@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using PixGame.Engine;
 
@@ -18,12 +17,6 @@ public sealed class Outbox : IDisposable
     public const string PreviousFileName = "outbox.previous.jsonl";
     private const long RotateBytes = 1024 * 1024;
 
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        // Read by people and tests, never embedded in a page.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     private readonly ArrayBufferWriter<byte> _buffer = new(512);
     private readonly Utf8JsonWriter _writer;
     private readonly List<string>? _lines;
@@ -32,14 +25,16 @@ public sealed class Outbox : IDisposable
     private readonly Action _flush;
     private FileStream? _file;
     private bool _flushQueued;
+    private bool _newLineFirst;
 
-    private Outbox(FileStream? file, ILog log, bool keepLines, MainThreadQueue? queue = null)
+    private Outbox(FileStream? file, ILog log, bool keepLines, MainThreadQueue? queue = null, bool newLineFirst = false)
     {
         _file = file;
         _log = log;
         _queue = queue;
         _flush = Flush;
-        _writer = new Utf8JsonWriter(_buffer, WriterOptions);
+        _newLineFirst = newLineFirst;
+        _writer = new Utf8JsonWriter(_buffer, JsonTextEncoder.WriterOptions(indented: false));
         if (keepLines) _lines = new List<string>();
     }
 
@@ -57,13 +52,32 @@ public sealed class Outbox : IDisposable
         {
             if (File.Exists(path) && new FileInfo(path).Length > RotateBytes)
                 File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 64 * 1024);
-            return new Outbox(file, log, keepLines: false, queue);
+            // A pipe in its place would block the open until someone reads it.
+            var file = DataFile.OpenRegular(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 64 * 1024);
+            return new Outbox(file, log, keepLines: false, queue, EndsInCutLine(path, file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"{FileName} could not be opened ({e.Message}); what the services send is not recorded.");
             return new Outbox(null, log, keepLines: false);
+        }
+    }
+
+    // A write cut short (a full disk, a file-size limit) leaves a last line without its end; this run's first
+    // line must not be glued to it.
+    private static bool EndsInCutLine(string path, FileStream file)
+    {
+        if (!file.CanSeek || file.Length == 0) return false;
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            Span<byte> last = stackalloc byte[1];
+            return RandomAccess.Read(handle, last, file.Length - 1) == 1 && last[0] != (byte)'\n';
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file that can be appended to but not read: its end is unknown, so it is left as it is.
+            return false;
         }
     }
 
@@ -118,6 +132,8 @@ public sealed class Outbox : IDisposable
         _buffer.Advance(1);
         try
         {
+            if (_newLineFirst) _file.WriteByte((byte)'\n');
+            _newLineFirst = false;
             _file.Write(_buffer.WrittenSpan);
         }
         // A line past the file-size limit comes back as an argument error.

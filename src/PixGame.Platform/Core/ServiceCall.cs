@@ -20,6 +20,9 @@ public sealed record ServiceCall
     /// <summary>The named error of a failure; each stand-in documents the names it knows.</summary>
     public string Error { get; init; } = DefaultError;
 
+    /// <summary>The first this-many calls never answer; <see cref="FailTimes"/> counts the calls after them.</summary>
+    public int HangTimes { get; init; }
+
     /// <summary>The first this-many calls fail with <see cref="Error"/>; the ones after answer as <see cref="Result"/> says.</summary>
     public int FailTimes { get; init; }
 

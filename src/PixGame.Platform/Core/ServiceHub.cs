@@ -10,6 +10,7 @@ namespace PixGame.Platform;
 public sealed class ServiceHub
 {
     private int _prompts;
+    private readonly Dictionary<(string Section, string Name), StandInCall> _calls = new();
 
     public ServiceHub(World world, ServicesOptions options, StandInState state, Outbox outbox, ILog log)
     {
@@ -29,7 +30,15 @@ public sealed class ServiceHub
     public ILog Log { get; }
 
     /// <summary>The call <paramref name="name"/> of <paramref name="section"/>, tuned by the options or by <paramref name="fallback"/>.</summary>
-    public StandInCall Call(ServiceSection section, string name, ServiceCall fallback) => new(Queue, name, section.Call(name, fallback));
+    public StandInCall Call(ServiceSection section, string name, ServiceCall fallback)
+    {
+        var call = new StandInCall(Queue, name, section.Call(name, fallback));
+        _calls[(section.Name, name)] = call;
+        return call;
+    }
+
+    /// <summary>A stand-in's call by its section and name, so a test can change how it answers from now on; null when none was made.</summary>
+    public StandInCall? FindCall(string section, string name) => _calls.TryGetValue((section, name), out var call) ? call : null;
 
     /// <summary>Shows a stand-in's own modal view above the game; the answer reaches <paramref name="answered"/> through the queue.</summary>
     public StandInPrompt ShowPrompt(PromptContent content, Action<string> answered) => new(this, content, answered, _prompts++);

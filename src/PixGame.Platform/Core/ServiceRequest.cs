@@ -27,6 +27,15 @@ public class ServiceRequest
     /// <summary>Done without an error.</summary>
     public bool IsSuccessful => IsDone && Error == null;
 
+    /// <summary>True once the asker has said it no longer waits; the client then does nothing the answer would do.</summary>
+    public bool IsAbandoned { get; private set; }
+
+    /// <summary>
+    /// Tells the client the answer is no longer wanted, as cancelling a task would: what it would show or start
+    /// is dropped. The request is still answered, so continuations run.
+    /// </summary>
+    public void Abandon() => IsAbandoned = true;
+
     /// <summary>Runs <paramref name="continuation"/> on the main thread once the answer is there.</summary>
     public void ContinueOnMainThread(Action<ServiceRequest> continuation)
     {

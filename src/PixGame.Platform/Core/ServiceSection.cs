@@ -70,6 +70,18 @@ public sealed class ServiceSection
         return fallback;
     }
 
+    /// <summary>
+    /// A number within <paramref name="min"/> and <paramref name="max"/>; one outside them is reported as out of
+    /// range and gives <paramref name="fallback"/>, like a value that is not a number.
+    /// </summary>
+    public double Number(string setting, double fallback, double min, double max, Action<string> report)
+    {
+        var value = Number(setting, fallback, report);
+        if (value >= min && value <= max) return value;
+        report($"\"{Name}.{LogText.Quote(setting)}\" is {value.ToString("R", CultureInfo.InvariantCulture)}, outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
     /// <summary>A true/false setting; anything else is reported and gives <paramref name="fallback"/>.</summary>
     public bool Flag(string setting, bool fallback, Action<string> report)
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using PixGame.Engine;
 
@@ -10,19 +11,13 @@ namespace PixGame.Platform;
 /// <remarks>
 /// File form: <c>{"remoteConfig": {"fetch": {"result": "fail", "error": "Throttled", "delay": 0.5}}, "appUpdate":
 /// {"availableVersion": 2}}</c>. A call is an object with "result" (ok, fail, timeout or hang) and optionally
-/// "delay" (real seconds), "error" (a name), "failTimes" (fails that many times first) and "values" (an object of
-/// texts). Anything else in a section is a setting: text, number or true/false. An unreadable file gives one
+/// "delay" (real seconds), "error" (a name), "hangTimes" (never answers that many times first), "failTimes"
+/// (then fails that many times) and "values" (an object of texts). Anything else in a section is a setting: text, number or true/false. An unreadable file gives one
 /// error line and every default; a broken or unknown key gives one error line and its default.
 /// </remarks>
 public sealed class ServicesOptions
 {
     public const string FileName = "services.json";
-
-    private static readonly JsonDocumentOptions ReaderOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
 
     private readonly Dictionary<string, ServiceSection> _sections = new(StringComparer.Ordinal);
     private readonly HashSet<string> _asked = new(StringComparer.Ordinal);
@@ -43,23 +38,17 @@ public sealed class ServicesOptions
     /// <summary>Where the options came from, for the log; "built-in defaults" without a file.</summary>
     public string Origin { get; private set; } = "built-in defaults";
 
-    /// <summary>Reads the file at <paramref name="path"/>; a missing file gives the defaults without a word.</summary>
+    /// <summary>
+    /// Reads the file at <paramref name="path"/>; a missing file gives the defaults without a word. The file is the
+    /// player's own: an unreadable one is left where it is.
+    /// </summary>
     public static ServicesOptions Load(string path, ILog log)
     {
         var options = new ServicesOptions();
-        if (!File.Exists(path)) return options;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{Path.GetFileName(path)} could not be read ({e.Message}); every service uses its defaults.");
-            return options;
-        }
-        options.Read(text, Path.GetFileName(path), log);
-        options.Origin = path;
+        using var read = DataFile.Read(path, DataFile.SettingsLimit);
+        if (read.IsMissing) return options;
+        options.Read(read, Path.GetFileName(path), log);
+        if (read.Document != null) options.Origin = path;
         return options;
     }
 
@@ -67,7 +56,8 @@ public sealed class ServicesOptions
     public static ServicesOptions Parse(string text, ILog log, string name = FileName)
     {
         var options = new ServicesOptions();
-        options.Read(text, name, log);
+        using var read = DataFile.Parse(Encoding.UTF8.GetBytes(text));
+        options.Read(read, name, log);
         options.Origin = name;
         return options;
     }
@@ -94,36 +84,28 @@ public sealed class ServicesOptions
     /// <summary>Notes a broken value; it is logged with <see cref="ReportUnknown"/>.</summary>
     public void Problem(string text) => _problems.Add(text);
 
-    private void Read(string text, string name, ILog log)
+    private void Read(DataFileRead read, string name, ILog log)
     {
-        JsonDocument document;
-        try
+        if (read.Document == null)
         {
-            document = JsonDocument.Parse(text, ReaderOptions);
-        }
-        catch (JsonException e)
-        {
-            log.Error($"{name} is not valid JSON ({e.Message}); every service uses its defaults.");
+            log.Error($"{name}: the file {read.Problem}; every service uses its defaults.");
             return;
         }
-        using (document)
+        if (read.Document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            log.Error($"{name}: the file is not a JSON object; every service uses its defaults.");
+            return;
+        }
+        foreach (var service in read.Document.RootElement.EnumerateObject())
+        {
+            if (service.Value.ValueKind != JsonValueKind.Object)
             {
-                log.Error($"{name} is not a JSON object; every service uses its defaults.");
-                return;
+                Problem($"\"{service.Name}\" is not an object");
+                continue;
             }
-            foreach (var service in document.RootElement.EnumerateObject())
-            {
-                if (service.Value.ValueKind != JsonValueKind.Object)
-                {
-                    Problem($"\"{service.Name}\" is not an object");
-                    continue;
-                }
-                var section = new ServiceSection(service.Name);
-                _sections[service.Name] = section;
-                foreach (var entry in service.Value.EnumerateObject()) ReadEntry(section, entry);
-            }
+            var section = new ServiceSection(service.Name);
+            _sections[service.Name] = section;
+            foreach (var entry in service.Value.EnumerateObject()) ReadEntry(section, entry);
         }
     }
 
@@ -186,12 +168,13 @@ public sealed class ServicesOptions
                     call = call with { Error = field.Value.GetString()! };
                     break;
                 case "failTimes":
+                case "hangTimes":
                     if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetInt32(out var times) || times < 0)
                     {
-                        Problem($"{where} has failTimes that is not a whole number");
+                        Problem($"{where} has {field.Name} that is not a whole number");
                         return false;
                     }
-                    call = call with { FailTimes = times };
+                    call = field.Name == "failTimes" ? call with { FailTimes = times } : call with { HangTimes = times };
                     break;
                 case "values":
                     if (field.Value.ValueKind != JsonValueKind.Object)

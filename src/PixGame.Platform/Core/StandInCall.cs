@@ -4,7 +4,7 @@ namespace PixGame.Platform;
 
 /// <summary>
 /// One call of a stand-in with its tuning: each use answers a new request through the main-thread queue, after
-/// the tuned delay, as the tuning says (fail the first N times, then ok, fail, time out or hang).
+/// the tuned delay, as the tuning says (hang the first N times, fail the next M, then ok, fail, time out or hang).
 /// </summary>
 public sealed class StandInCall
 {
@@ -67,7 +67,8 @@ public sealed class StandInCall
             failed?.Invoke(error);
             request.Finish(error);
         }
-        if (Attempts <= tuning.FailTimes)
+        if (Attempts <= tuning.HangTimes) return;
+        if (Attempts <= tuning.HangTimes + tuning.FailTimes)
         {
             _queue.Post(() => Fail(tuning.Error), tuning.Delay);
             return;

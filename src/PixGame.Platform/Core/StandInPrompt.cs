@@ -86,7 +86,12 @@ public sealed class StandInPrompt
             new Color(40, 30, 0));
         AddLabel(panel, "Title", content.Title, new Vector2(panelSize.X - 60f, 80f), new Vector2(0f, top - 130f), 40f, new Color(32, 33, 36));
         if (content.Message.Length > 0)
-            AddLabel(panel, "Message", content.Message, new Vector2(panelSize.X - 60f, 200f), new Vector2(0f, top - 290f), 26f, new Color(70, 72, 78));
+        {
+            // In lines under the title, the panel tall enough to keep them clear of the buttons.
+            var message = Message(content, screen, out var height);
+            AddLabel(panel, "Message", message, new Vector2(MessageWidth(content, screen), height), new Vector2(0f, top - MessageTop - height * 0.5f), MessageFontSize,
+                new Color(70, 72, 78));
+        }
 
         for (var i = 0; i < content.Buttons.Count; i++)
         {
@@ -100,8 +105,35 @@ public sealed class StandInPrompt
         return root;
     }
 
-    private static Vector2 PanelSize(PromptContent content, Vector2 screen) =>
-        content.FullScreen ? screen : new Vector2(Math.Min(460f, screen.X - 40f), 300f + content.Buttons.Count * (ButtonSize.Y + 16f));
+    private static Vector2 PanelSize(PromptContent content, Vector2 screen)
+    {
+        if (content.FullScreen) return screen;
+        var buttons = content.Buttons.Count * (ButtonSize.Y + 16f);
+        var height = 300f + buttons;
+        if (content.Message.Length > 0)
+        {
+            Message(content, screen, out var message);
+            height = Math.Max(height, MessageTop + message + MessageGap + buttons + 24f);
+        }
+        return new Vector2(PanelWidth(screen), Math.Min(height, screen.Y - 40f));
+    }
+
+    public const float MessageFontSize = 26f;
+    private const float MessageTop = 190f;
+    private const float MessageGap = 30f;
+
+    private static float PanelWidth(Vector2 screen) => Math.Min(460f, screen.X - 40f);
+
+    private static float MessageWidth(PromptContent content, Vector2 screen) => (content.FullScreen ? Math.Min(460f, screen.X - 40f) : PanelWidth(screen)) - 60f;
+
+    // The message broken into lines, and their height, at most what the screen leaves under the title and above the buttons.
+    private static string Message(PromptContent content, Vector2 screen, out float height)
+    {
+        var text = TextWrap.Wrap(content.Message, MessageFontSize, MessageWidth(content, screen));
+        var room = screen.Y - 40f - MessageTop - MessageGap - content.Buttons.Count * (ButtonSize.Y + 16f) - 24f;
+        height = Math.Max(MessageFontSize, Math.Min(TextWrap.Height(text, MessageFontSize), room));
+        return text;
+    }
 
     // Buttons stack upwards from the bottom of the panel, the main one on top.
     private static Vector2 ButtonCentre(PromptContent content, int index, Vector2 screen)

@@ -119,40 +119,38 @@ public sealed class RemoteConfigServer : IDisposable
     {
         problem = null;
         var values = new Dictionary<string, string>(_builtIn, StringComparer.Ordinal);
-        if (_overridesPath == null || !File.Exists(_overridesPath)) return values;
-        try
+        if (_overridesPath == null) return values;
+        // The player's own file: whatever is wrong with it, it stays where it is.
+        using var read = DataFile.Read(_overridesPath, DataFile.SettingsLimit);
+        if (read.IsMissing) return values;
+        if (read.Document == null)
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(_overridesPath),
-                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = "is not a JSON object";
-                return new Dictionary<string, string>(_builtIn, StringComparer.Ordinal);
-            }
-            foreach (var entry in document.RootElement.EnumerateObject())
-            {
-                var value = entry.Value;
-                switch (value.ValueKind)
-                {
-                    case JsonValueKind.String: values[entry.Name] = value.GetString()!; break;
-                    case JsonValueKind.Number: values[entry.Name] = value.GetRawText(); break;
-                    case JsonValueKind.True: values[entry.Name] = "true"; break;
-                    case JsonValueKind.False: values[entry.Name] = "false"; break;
-                    // null takes the key off the server, so the game's in-app default applies.
-                    case JsonValueKind.Null: values.Remove(entry.Name); break;
-                    default:
-                        // Tables are texts on the server; an object or array is sent as its JSON text.
-                        values[entry.Name] = value.GetRawText();
-                        break;
-                }
-            }
+            problem = "the file " + read.Problem;
             return values;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        if (read.Document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            problem = $"could not be read ({e.Message})";
-            return new Dictionary<string, string>(_builtIn, StringComparer.Ordinal);
+            problem = "the file is not a JSON object";
+            return values;
         }
+        foreach (var entry in read.Document.RootElement.EnumerateObject())
+        {
+            var value = entry.Value;
+            switch (value.ValueKind)
+            {
+                case JsonValueKind.String: values[entry.Name] = value.GetString()!; break;
+                case JsonValueKind.Number: values[entry.Name] = value.GetRawText(); break;
+                case JsonValueKind.True: values[entry.Name] = "true"; break;
+                case JsonValueKind.False: values[entry.Name] = "false"; break;
+                // null takes the key off the server, so the game's in-app default applies.
+                case JsonValueKind.Null: values.Remove(entry.Name); break;
+                default:
+                    // Tables are texts on the server; an object or array is sent as its JSON text.
+                    values[entry.Name] = value.GetRawText();
+                    break;
+            }
+        }
+        return values;
     }
 
     private static bool SameValues(IReadOnlyDictionary<string, string> a, IReadOnlyDictionary<string, string> b)

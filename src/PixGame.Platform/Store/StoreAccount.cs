@@ -11,10 +11,11 @@ namespace PixGame.Platform.Store;
 /// The player's account at the store: every paid transaction with its state, in its own file of the data folder
 /// apart from the save, written whole through <see cref="AtomicFile"/>. The store writes it before it tells the
 /// app of a payment, so a crash at any moment leaves the payment either unmade or recorded. Deleting the save is
-/// a reinstall: the account stays. An unreadable file is set aside and the account starts empty.
+/// a reinstall: the account stays. An unreadable file is set aside and the account starts empty; entries that are
+/// not whole transactions are left out, and the file as it was is kept beside it as a copy.
 /// </summary>
 /// <remarks>
-/// File form: <c>{"format":1,"account":"3f9a2c1b","next":3,"transactions":[{"id":"tx-3f9a2c1b-000001",
+/// File form: <c>{"format":1,"account":"3f9a2c1b","next":3,"transactions":[{"id":"tx-3f9a2c1b-000002-5d0e7a41c93b8f26",
 /// "product":"a.b","kind":"nonConsumable","state":"owned","token":"...","paidAt":"2026-01-01T00:00:00Z"}]}</c>.
 /// </remarks>
 public sealed class StoreAccount
@@ -27,6 +28,9 @@ public sealed class StoreAccount
     private string _accountId;
     private long _next = 1;
     private string _json = "";
+    // Entries the reader left out: the file as it was is copied before the first write drops them, once.
+    private int _skippedBeforeWrite;
+    private TimeProvider? _clock;
 
     private StoreAccount(string? path, ILog log, string accountId)
     {
@@ -47,9 +51,10 @@ public sealed class StoreAccount
     public static StoreAccount InMemory(ILog log, string? json = null)
     {
         var account = new StoreAccount(null, log, NewAccountId());
-        if (json != null && !account.Read(json, out var problem))
+        string? problem = null;
+        if (json != null && !ReadText(account, json, out problem))
         {
-            log.Error($"[Store] The account could not be read ({problem}); it starts empty.");
+            log.Error($"[Store] The account {problem}; it starts empty.");
             account = new StoreAccount(null, log, NewAccountId());
         }
         account._json = account.Write();
@@ -62,26 +67,22 @@ public sealed class StoreAccount
         var path = Path.Combine(folder, FileName);
         if (AtomicFile.RemoveLeftover(path)) log.Info($"{FileName}: removed an unfinished write left by an earlier run.");
         var account = new StoreAccount(path, log, NewAccountId());
-        if (!File.Exists(path)) return account;
-        string? problem;
-        try
+        using var read = DataFile.Read(path, DataFile.StateLimit);
+        if (read.IsMissing) return account;
+        string? problem = read.Problem;
+        if (problem == null)
         {
-            if (account.Read(File.ReadAllText(path), out problem)) return account;
+            if (account.Read(read.Document!.RootElement, out problem, out var skipped))
+            {
+                // The next write leaves out what was skipped; the file as it was is copied just before it, so
+                // starts that write nothing pile up no copies.
+                account._skippedBeforeWrite = skipped;
+                account._clock = clock;
+                return account;
+            }
+            account = new StoreAccount(path, log, NewAccountId());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            problem = LogText.Escape(e.Message);
-        }
-        account = new StoreAccount(path, log, NewAccountId());
-        try
-        {
-            var kept = AtomicFile.SetAside(path, clock.GetUtcNow());
-            log.Error($"{FileName} could not be read ({problem}); kept as {Path.GetFileName(kept)}, the account starts empty.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{FileName} could not be read ({problem}) nor set aside ({LogText.Escape(e.Message)}); the account starts empty.");
-        }
+        DataFile.SetAside(path, problem, copy: false, clock, log, "the account starts empty");
         return account;
     }
 
@@ -96,8 +97,10 @@ public sealed class StoreAccount
     /// <summary>Records a new paid, open transaction in memory; <see cref="Save"/> puts it on disk.</summary>
     public StoreTransaction Add(string productId, StoreProductKind kind, DateTimeOffset paidAt)
     {
-        var id = "tx-" + _accountId + "-" + _next.ToString("D6", CultureInfo.InvariantCulture);
-        _next++;
+        // The counter orders the ids for people; the random part keeps them unique even when the counter is behind
+        // the ids already handed out (an older copy of this file) or has reached its end.
+        var id = "tx-" + _accountId + "-" + _next.ToString("D6", CultureInfo.InvariantCulture) + "-" + NewIdPart();
+        if (_next < long.MaxValue) _next++;
         var transaction = new StoreTransaction(id, productId, kind, TransactionState.Open, NewToken(), paidAt);
         _transactions.Add(transaction);
         return transaction;
@@ -115,6 +118,12 @@ public sealed class StoreAccount
             _json = text;
             SaveCount++;
             return true;
+        }
+        if (_skippedBeforeWrite > 0)
+        {
+            DataFile.SetAside(FilePath, $"had {_skippedBeforeWrite} entries that are not whole transactions", copy: true, _clock!,
+                _log, "the rest of the account is used");
+            _skippedBeforeWrite = 0;
         }
         try
         {
@@ -155,28 +164,32 @@ public sealed class StoreAccount
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    private bool Read(string text, out string problem)
+    private static bool ReadText(StoreAccount account, string json, out string problem)
+    {
+        using var read = DataFile.Parse(Encoding.UTF8.GetBytes(json));
+        problem = read.Problem ?? "";
+        return read.Document != null && account.Read(read.Document.RootElement, out problem, out _);
+    }
+
+    private bool Read(JsonElement element, out string problem, out int skipped)
     {
         problem = "";
-        JsonObject root;
-        try
+        skipped = 0;
+        if (element.ValueKind != JsonValueKind.Object)
         {
-            root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not a JSON object");
-        }
-        catch (JsonException e)
-        {
-            problem = LogText.Escape(e.Message);
+            problem = "is not a JSON object";
             return false;
         }
+        var root = JsonObject.Create(element)!;
         if (Number(root["format"]) != Format)
         {
-            problem = "not of format " + Format.ToString(CultureInfo.InvariantCulture);
+            problem = "is not of format " + Format.ToString(CultureInfo.InvariantCulture);
             return false;
         }
         if (root["account"] is JsonValue a && a.TryGetValue(out string? accountId) && IsPlain(accountId)) _accountId = accountId;
         if (root["transactions"] is not JsonArray list)
         {
-            problem = "no transactions";
+            problem = "has no transactions";
             return false;
         }
         var highest = 0L;
@@ -187,15 +200,16 @@ public sealed class StoreAccount
             if (transaction == null || !ids.Add(transaction.Id))
             {
                 _log.Error("[Store] An account entry that is not a whole transaction was skipped.");
+                skipped++;
                 continue;
             }
             _transactions.Add(transaction);
-            var dash = transaction.Id.LastIndexOf('-');
-            if (dash >= 0 && long.TryParse(transaction.Id.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            var parts = transaction.Id.Split('-');
+            if (parts.Length >= 3 && long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                 highest = Math.Max(highest, n);
         }
-        // Ids never repeat, whatever the file says of the next one.
-        _next = Math.Max(Math.Max(Number(root["next"]), highest + 1), 1);
+        // The counter goes on after the highest id listed, whatever the file says of the next one.
+        _next = Math.Max(Math.Max(Number(root["next"]), highest == long.MaxValue ? highest : highest + 1), 1);
         return true;
     }
 
@@ -234,6 +248,8 @@ public sealed class StoreAccount
     private static bool IsPlain(string? text) => !string.IsNullOrEmpty(text) && text.Length <= 32 && text.All(char.IsAsciiLetterOrDigit);
 
     private static string NewAccountId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+
+    private static string NewIdPart() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
 
     private static string NewToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 }

@@ -28,6 +28,9 @@ public sealed class StoreClient
     /// <summary>Real seconds a test payment takes after Buy before the later cards' own delay.</summary>
     public const double ProcessingSeconds = 0.25;
 
+    /// <summary>The dearest price the file may set, in the store's currency: above any real store's and far inside what a price can hold.</summary>
+    public const double MaxPrice = 1_000_000;
+
     private readonly ServiceHub _hub;
     private readonly StandInCall _initialize;
     private readonly StandInCall _deliver;
@@ -65,12 +68,7 @@ public sealed class StoreClient
         }
         foreach (var product in listing.Products)
         {
-            var price = section.Number("price." + product.Id, (double)product.Price, report);
-            if (price < 0)
-            {
-                report($"\"{Section}.price.{LogText.Quote(product.Id)}\" is below 0");
-                price = (double)product.Price;
-            }
+            var price = section.Number("price." + product.Id, (double)product.Price, 0.0, MaxPrice, report);
             var available = section.Flag("available." + product.Id, true, report);
             _listing.Add((product, decimal.Round((decimal)price, 2), available));
         }

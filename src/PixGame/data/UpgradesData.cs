@@ -8,6 +8,9 @@ namespace PixGame.Game.Data;
 /// </summary>
 public sealed class UpgradesData : Component
 {
+    /// <summary>The most toys a claw may carry: each is a copy made at set-up, and no trip meets more.</summary>
+    public const int MaxToysPerTrip = 1000;
+
     private int _maxLevel = 1;
 
     /// <summary>Number of levels of every upgrade; at least 1. Set by the scene builder.</summary>
@@ -60,11 +63,11 @@ public sealed class UpgradesData : Component
     private UpgradeData ParseUpgradeDataInfo(UpgradeType type, string text)
     {
         var log = World.Log;
-        if (TryReadInfo(text, out var info, out var problem))
+        if (TryReadInfo(text, out var info, out var problem) && TryCheckValues(type, info, out problem))
             return Build(type, info);
 
-        log.Error($"The {type} upgrade table cannot be read ({problem}); using the built-in table.");
-        if (TryReadInfo(BuiltInText(type), out info, out problem))
+        log.Error($"The {type} upgrade table \"{RemoteKey(type)}\" cannot be used ({problem}); using the built-in table.");
+        if (TryReadInfo(BuiltInText(type), out info, out problem) && TryCheckValues(type, info, out problem))
             return Build(type, info);
 
         // Last resort: a table that cannot be bought, so a broken build still starts.
@@ -81,6 +84,31 @@ public sealed class UpgradesData : Component
         return new UpgradeData(type, _maxLevel, info.ValueStep!.Value, info.StartPrice!.Value, info.DefaultValue!.Value,
             steps, World.SaveStore, World.Log);
     }
+
+    // A negative price would pay the player for buying; a claw of no toys, or of millions, cannot be set up.
+    private bool TryCheckValues(UpgradeType type, UpgradeInfo info, out string problem)
+    {
+        problem = "";
+        if (info.StartPrice < 0)
+        {
+            problem = "StartPrice is below 0";
+            return false;
+        }
+        if (type != UpgradeType.ToysAmount) return true;
+        // The values grow in a straight line, so its ends bound them all; counted wide so no level wraps.
+        long first = info.DefaultValue!.Value;
+        var last = first + (long)(_maxLevel - 1) * info.ValueStep!.Value;
+        if (Math.Min(first, last) >= 1 && Math.Max(first, last) <= MaxToysPerTrip) return true;
+        problem = $"a level carries {Math.Min(first, last)} to {Math.Max(first, last)} toys, outside 1 to {MaxToysPerTrip}";
+        return false;
+    }
+
+    private static string RemoteKey(UpgradeType type) => type switch
+    {
+        UpgradeType.Depth => RemoteConfigKeys.DepthUpgradesInfo,
+        UpgradeType.ToysAmount => RemoteConfigKeys.ToysUpgradesInfo,
+        _ => RemoteConfigKeys.OfflineEarningsUpgradesInfo,
+    };
 
     private string BuiltInText(UpgradeType type) => type switch
     {

@@ -35,6 +35,9 @@ public sealed class GameManager : Component
     /// <summary>The shared context; null until the saved state has been loaded.</summary>
     public GameContext? GameContext => _gameContext;
 
+    /// <summary>True once every feature has been given the context.</summary>
+    public bool FeaturesInitialized { get; private set; }
+
     /// <summary>The features that were initialised, in order.</summary>
     public IReadOnlyList<GameFeature> GameFeatures => (IReadOnlyList<GameFeature>?)_gameFeatures ?? Array.Empty<GameFeature>();
 
@@ -62,6 +65,8 @@ public sealed class GameManager : Component
             feature.Initialize(_gameContext);
             _gameFeatures.Add(feature);
         }
+
+        FeaturesInitialized = true;
 
         // Subscribed last, so the save at the end of a trip runs after every feature's own handler.
         _gameContext.GameEvents.PlaySessionCompleted += OnGameSessionCompleted;

@@ -1,8 +1,8 @@
 namespace PixGame.Game.IAP;
 
 /// <summary>
-/// Attribution event tokens of the purchase revenue, one per product that reports it; the coupon product has
-/// none. Placeholders of the account's form (6 lower-case letters or digits) until the account's own are filled in.
+/// Attribution event tokens of the purchase revenue. The coupon product is no ads bought at another price, so
+/// its revenue goes under the no-ads token, with its own price and product id. Placeholders of the account's form (6 lower-case letters or digits) until the account's own are filled in.
 /// </summary>
 public static class IAPAttributionTokens
 {
@@ -13,7 +13,7 @@ public static class IAPAttributionTokens
     /// <summary>The token of a product's revenue; null for a product that reports none.</summary>
     public static string? For(string productId) => productId switch
     {
-        IAPConstants.NoAds => NoAds,
+        IAPConstants.NoAds or IAPConstants.NoAdsCoupon => NoAds,
         IAPConstants.JoyKit => JoyKit,
         IAPConstants.TripleCrown => TripleCrown,
         _ => null,

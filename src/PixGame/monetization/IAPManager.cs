@@ -15,12 +15,14 @@ using PixGame.Platform.Store;
 namespace PixGame.Game.IAP;
 
 /// <summary>
-/// Turns store purchases into game effects. At start it makes the purchase controller, and once the store has
-/// answered it fills the purchase records with ownership and prices, re-applies what the player owns (without
-/// reports and without paying money again), resumes a running kit and starts the special offers and the coupon offer. Each newly
-/// processed purchase is granted once: no ads; the one-day kit with its multiplier, skin and timer; the bundle
-/// with its multiplier, skin and money. The grant and the transaction's id reach the save in one write before
-/// the store is told it is done, so a purchase delivered again, or restored, is completed without a second grant.
+/// Turns store purchases into game effects. At start it resumes a running kit from its saved end, whatever the
+/// store does, and makes the purchase controller; once the store has answered it fills the purchase records with
+/// ownership and prices, re-applies what the player owns (without reports and without paying money again) and
+/// starts the special offers and the coupon offer. Each newly processed purchase is granted once: no ads; the
+/// one-day kit with its multiplier, skin and timer; the bundle with its multiplier, skin and money. The grant and
+/// the transaction's id reach the save in one write before the store is told it is done, so a purchase delivered
+/// again, or restored, is completed without a second grant; one whose write failed counts as not granted, and its
+/// next delivery writes it without applying it twice.
 /// </summary>
 public sealed class IAPManager : GameFeature, IPurchaseOwnership
 {
@@ -36,6 +38,8 @@ public sealed class IAPManager : GameFeature, IPurchaseOwnership
     private PurchaseController _purchaseController = null!;
     private SequenceHandle? _joyKitTimerRoutine;
     private readonly WaitSeconds _kitCheck = Wait.RealSeconds(KitCheckSeconds);
+    // Transactions whose grant is applied in this run but never reached the file.
+    private readonly HashSet<string> _unwrittenGrants = new(StringComparer.Ordinal);
 
     // Set by the scene builder before the screen starts.
     public AdsManager AdsManager { get => _adsManager; set => _adsManager = value; }
@@ -66,8 +70,10 @@ public sealed class IAPManager : GameFeature, IPurchaseOwnership
 
     protected override void OnInitialized()
     {
+        // The kit's end is in the save: it runs from the start, with or without the store.
+        CheckIfJoyKitTimerIsStillOn();
         _purchaseController = new PurchaseController(Store, Attribution, World.Log, World.MainThread, Culture);
-        _purchaseController.IsTransactionGranted = Iaps.IsGranted;
+        _purchaseController.IsTransactionGranted = IsGrantWritten;
         // Subscribed before the store starts, so no purchase it delivers can find nobody to grant it.
         _purchaseController.ProductPurchased += OnProductPurchased;
         _noAdsButton.ProductBuyClicked += OnPurchaseProductClicked;
@@ -102,7 +108,8 @@ public sealed class IAPManager : GameFeature, IPurchaseOwnership
         }
         var owned = Iaps.Records.Where(r => r.IsPurchased).Select(r => r.ProductId).ToArray();
         foreach (var productId in owned) ApplyOwned(productId);
-        CheckIfJoyKitTimerIsStillOn();
+        // The receipts have just been read over the marks a kit resumed at start gave.
+        MarkPurchasedAllOtherProductsDownByPriority();
         var changed = MarkOwnedTransactionsGranted(controller);
         if (owned.Length > 0 && !Iaps.FirstPurchaseMade)
         {
@@ -124,26 +131,36 @@ public sealed class IAPManager : GameFeature, IPurchaseOwnership
     /// </summary>
     public bool OnProductPurchased(string productId)
     {
-        if (!Apply(productId, payReward: true)) return false;
+        var transactionId = _purchaseController.ProcessingTransactionId;
+        var hasTransaction = !string.IsNullOrEmpty(transactionId);
+        // Applied already in this run, money included: this delivery only has to reach the file.
+        var applied = hasTransaction && _unwrittenGrants.Contains(transactionId!);
+        if (!applied && !Apply(productId, payReward: true)) return false;
         var iaps = Iaps;
         var first = !iaps.FirstPurchaseMade;
         iaps.FirstPurchaseMade = true;
-        var transactionId = _purchaseController.ProcessingTransactionId;
         using (World.SaveStore.BeginBatch())
         {
-            if (!string.IsNullOrEmpty(transactionId)) iaps.MarkGranted(transactionId);
+            if (hasTransaction) iaps.MarkGranted(transactionId!);
             GameContext.GameData.MoneyData.Save();
             iaps.Save();
         }
         if (World.SaveStore.HasUnwrittenChanges)
         {
+            if (hasTransaction) _unwrittenGrants.Add(transactionId!);
+            // Not written, so not yet the first purchase: the delivery that writes it reports it.
+            if (first) iaps.FirstPurchaseMade = false;
             World.Log.Error("The grant of " + productId + " could not be saved; the store keeps the purchase open.");
             return false;
         }
+        if (hasTransaction) _unwrittenGrants.Remove(transactionId!);
         AnalyticsServiceProvider.TrackIAP(productId);
         if (first) AnalyticsServiceProvider.TrackFirstIapMade();
         return true;
     }
+
+    // Granted means written: a grant whose write failed is delivered to the handlers again.
+    private bool IsGrantWritten(string transactionId) => Iaps.IsGranted(transactionId) && !_unwrittenGrants.Contains(transactionId);
 
     /// <summary>Applies the no-ads grant; nothing in the game calls it.</summary>
     public void AnyNoAdsProductPurchased() => ActivateNoAdsProduct();

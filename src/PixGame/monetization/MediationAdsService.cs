@@ -10,9 +10,10 @@ namespace PixGame.Game.Ads;
 
 /// <summary>
 /// The ad service of the release game, over the ad network's client: rewarded, interstitial, banner and
-/// app-open ads; two units per format used in turn; failed loads retried after 2, 4 ... 64 real seconds; a
-/// better-paying interstitial in place of a rewarded ad; the two banners swapped after every full-screen ad;
-/// an app-open ad when the app regains focus; and the revenue of every paid impression reported to attribution
+/// app-open ads; two units per format used in turn; failed loads, and loads left unanswered for
+/// <see cref="LoadBoundSeconds"/>, retried after 2, 4 ... 64 real seconds; a better-paying interstitial in place
+/// of a rewarded ad; the two banners swapped after every full-screen ad; an app-open ad when the player comes
+/// back after a real absence, never over play; and the revenue of every paid impression reported to attribution
 /// and product analytics. Every rewarded request is answered exactly once, and no wait on the network is
 /// without a bound in real time. It outlives the change of screen.
 /// </summary>
@@ -30,6 +31,12 @@ public sealed class MediationAdsService : Component, IAdsService
 
     /// <summary>Real seconds the app-open sequence waits for a ready ad before it gives up.</summary>
     public const float AppOpenWaitBoundSeconds = 10f;
+
+    /// <summary>Real seconds a load waits for the network's answer before it counts as failed.</summary>
+    public const float LoadBoundSeconds = 30f;
+
+    /// <summary>Real seconds away under which a focus return is a glance at another window, not a return to the game.</summary>
+    public const float AppOpenAbsenceSeconds = 30f;
 
     public const float BannerCreateDelaySeconds = 2f;
     public const float BannerShowDelaySeconds = 3f;
@@ -73,6 +80,11 @@ public sealed class MediationAdsService : Component, IAdsService
     private double _displayAskedAt;
     // Focus went while our own full-screen view was up: its return is ours, not the player coming back.
     private bool _focusLostToOwnView;
+    // When the player last took the focus away, by the clock (frames may stall while away); null until they have.
+    private DateTimeOffset? _focusLostAt;
+    private AnswerDeadline? _rewardedLoad;
+    private AnswerDeadline? _interstitialLoad;
+    private AnswerDeadline? _appOpenLoad;
 
     // Set by the scene builder before the screen starts.
     public AdNetworkClient Client { get => _client; set => _client = value; }
@@ -84,6 +96,9 @@ public sealed class MediationAdsService : Component, IAdsService
     public StoreClient? Store { get; set; }
 
     public bool IgnoreAppOpenAds { get; set; }
+
+    /// <summary>True while an app-open ad would break into play (a trip runs, a popup is open); set by the game screen.</summary>
+    public Func<bool>? IsBusy { get; set; }
     public bool IsInterReady => _client.IsInterstitialReady(_currentInterstitialAdUnitId);
     public bool IsRvReady => _client.IsRewardedAdReady(_currentRewardedAdUnitId);
     public bool AdOpenReady => _client.IsAppOpenAdReady(_appOpenAdUnit);
@@ -113,6 +128,9 @@ public sealed class MediationAdsService : Component, IAdsService
         _interstitialAdUnitId2 = remote.AndroidAdUnitInter2;
         _rewardedAdUnitId2 = remote.AndroidAdUnitRv2;
         _appOpenAdUnit = remote.AppOpenAdUnit;
+        _rewardedLoad = new AnswerDeadline(World.MainThread, LoadBoundSeconds);
+        _interstitialLoad = new AnswerDeadline(World.MainThread, LoadBoundSeconds);
+        _appOpenLoad = new AnswerDeadline(World.MainThread, LoadBoundSeconds);
 
         if (remote.AllowAds)
         {
@@ -144,6 +162,7 @@ public sealed class MediationAdsService : Component, IAdsService
     private void LoadRewardedAd()
     {
         _currentRewardedAdUnitId = Other(_currentRewardedAdUnitId, _rewardedAdUnitId, _rewardedAdUnitId2);
+        _rewardedLoad!.Start(() => OnLoadTimedOut("rewarded", RetryRewarded), _currentRewardedAdUnitId);
         _client.LoadRewardedAd(_currentRewardedAdUnitId);
     }
 
@@ -180,13 +199,21 @@ public sealed class MediationAdsService : Component, IAdsService
 
     private void OnRewardedAdLoadedEvent(string unit, AdInfo info)
     {
+        if (!_rewardedLoad!.Answer(unit)) return;
         _rvAdinfo = info;
         _retryAttempt = 0;
     }
 
     private void OnRewardedAdLoadFailedEvent(string unit, AdError error)
     {
+        // A load already counted as failed has its retry on the way.
+        if (!_rewardedLoad!.Answer(unit)) return;
         World.Log.Info($"OnRewardedAdLoadFailedEvent : {error.Code} /// {error.Message}");
+        RetryRewarded();
+    }
+
+    private void RetryRewarded()
+    {
         _retryAttempt++;
         World.Sequences.Start(LoadAfter(RetryDelay(_retryAttempt), LoadRewardedAd), this);
     }
@@ -231,6 +258,7 @@ public sealed class MediationAdsService : Component, IAdsService
     private void LoadInterstitial()
     {
         _currentInterstitialAdUnitId = Other(_currentInterstitialAdUnitId, _interstitialAdUnitId, _interstitialAdUnitId2);
+        _interstitialLoad!.Start(() => OnLoadTimedOut("interstitial", RetryInterstitial), _currentInterstitialAdUnitId);
         _client.LoadInterstitial(_currentInterstitialAdUnitId);
     }
 
@@ -245,11 +273,17 @@ public sealed class MediationAdsService : Component, IAdsService
 
     private void OnInterstitialLoadedEvent(string unit, AdInfo info)
     {
+        if (!_interstitialLoad!.Answer(unit)) return;
         _interdinfo = info;
         _retryAttemptInter = 0;
     }
 
     private void OnInterstitialLoadFailedEvent(string unit, AdError error)
+    {
+        if (_interstitialLoad!.Answer(unit)) RetryInterstitial();
+    }
+
+    private void RetryInterstitial()
     {
         _retryAttemptInter++;
         World.Sequences.Start(LoadAfter(RetryDelay(_retryAttemptInter), LoadInterstitial), this);
@@ -436,7 +470,7 @@ public sealed class MediationAdsService : Component, IAdsService
         events.Displayed += OnAppOpenDisplayed;
         events.DisplayFailed += OnAppOpenDisplayFailed;
         events.Hidden += OnAppOpenHidden;
-        _client.LoadAppOpenAd(_appOpenAdUnit);
+        LoadAppOpen();
 
         _firstTimeAppOpen = World.SaveStore.Load(FirstTimeAppOpenKey, true);
         if (_firstTimeAppOpen)
@@ -459,6 +493,7 @@ public sealed class MediationAdsService : Component, IAdsService
         {
             // A loss with none of our views up is the player's own: whatever came before is over.
             _focusLostToOwnView = ownViewUp;
+            if (!ownViewUp) _focusLostAt = World.Clock.GetUtcNow();
             return;
         }
         // The return comes before or after our view reports it has closed; either way it is ours.
@@ -468,6 +503,8 @@ public sealed class MediationAdsService : Component, IAdsService
             _focusLostToOwnView = false;
             return;
         }
+        // A moment in another window is no return to the game.
+        if (_focusLostAt is { } lostAt && (World.Clock.GetUtcNow() - lostAt).TotalSeconds < AppOpenAbsenceSeconds) return;
         StartAppOpen();
     }
 
@@ -476,7 +513,7 @@ public sealed class MediationAdsService : Component, IAdsService
     /// <summary>The app-open sequence: waits (bounded) for a ready ad and shows it, while ads are on.</summary>
     public IEnumerator ShowAppOpen()
     {
-        if (!_adsEnabled || _appOpenWaiting || _firstTimeAppOpen) yield break;
+        if (!_adsEnabled || _appOpenWaiting || _firstTimeAppOpen || IsBusy?.Invoke() == true) yield break;
         _appOpenWaiting = true;
         var until = World.Time.UnscaledTime + AppOpenWaitBoundSeconds;
         while (!AdOpenReady)
@@ -488,8 +525,8 @@ public sealed class MediationAdsService : Component, IAdsService
             }
             yield return null;
         }
-        // Ads may have gone off, or another ad come up, while it waited.
-        if (!_adsEnabled || _adOnScreen || _client.IsFullScreenAdShowing)
+        // Ads may have gone off, another ad come up, or play started, while it waited.
+        if (!_adsEnabled || _adOnScreen || _client.IsFullScreenAdShowing || IsBusy?.Invoke() == true)
         {
             _appOpenWaiting = false;
             yield break;
@@ -497,17 +534,30 @@ public sealed class MediationAdsService : Component, IAdsService
         _client.ShowAppOpenAd(_appOpenAdUnit);
     }
 
+    private void LoadAppOpen()
+    {
+        _appOpenLoad!.Start(() => OnLoadTimedOut("app-open", RetryAppOpen), _appOpenAdUnit);
+        _client.LoadAppOpenAd(_appOpenAdUnit);
+    }
+
     private void OnAppOpenLoaded(string unit, AdInfo info)
     {
+        if (!_appOpenLoad!.Answer(unit)) return;
         _retryAttemptAppOpen = 0;
         World.Log.Info("[AdManager][AppOpen] App Open Ad Loaded " + ((float)World.Time.Time).ToString(CultureInfo.InvariantCulture));
     }
 
     private void OnAppOpenLoadFailed(string unit, AdError error)
     {
+        if (!_appOpenLoad!.Answer(unit)) return;
         World.Log.Error("[AdManager][AppOpen] App Open Ad Failed to Load: " + error.Message);
+        RetryAppOpen();
+    }
+
+    private void RetryAppOpen()
+    {
         _retryAttemptAppOpen++;
-        World.Sequences.Start(LoadAfter(RetryDelay(_retryAttemptAppOpen), () => _client.LoadAppOpenAd(_appOpenAdUnit)), this);
+        World.Sequences.Start(LoadAfter(RetryDelay(_retryAttemptAppOpen), LoadAppOpen), this);
     }
 
     private void OnAppOpenDisplayed(string unit, AdInfo info)
@@ -521,14 +571,14 @@ public sealed class MediationAdsService : Component, IAdsService
         World.Log.Error("[AdManager][AppOpen] App Open Ad Failed to Display: " + error.Message);
         OnDisplayFailed(error);
         _appOpenWaiting = false;
-        _client.LoadAppOpenAd(_appOpenAdUnit);
+        LoadAppOpen();
     }
 
     private void OnAppOpenHidden(string unit, AdInfo info)
     {
         _adOnScreen = false;
         _appOpenWaiting = false;
-        _client.LoadAppOpenAd(_appOpenAdUnit);
+        LoadAppOpen();
         SwitchBanner();
     }
 
@@ -566,6 +616,13 @@ public sealed class MediationAdsService : Component, IAdsService
     }
 
     // ---- helpers ----
+
+    // A load the network never answered counts as failed, so the format is not without ads for the rest of the run.
+    private void OnLoadTimedOut(string format, Action retry)
+    {
+        World.Log.Error($"The {format} ad load had no answer within {LoadBoundSeconds.ToString(CultureInfo.InvariantCulture)} s; it counts as failed.");
+        retry();
+    }
 
     /// <summary>Real seconds before the next try after <paramref name="attempt"/> failures in a row: 2, 4 ... 64.</summary>
     public static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(MaxRetryExponent, attempt));

@@ -10,12 +10,14 @@ namespace PixGame.Game.IAP;
 /// The game's one contact with the store: registers the products and initialises the store once per run, starts
 /// purchases and restores, answers the store's callbacks, and reports each newly processed purchase with its
 /// revenue and purchase token to attribution for verification. It grants nothing: the handlers of
-/// <see cref="ProductPurchased"/> do. A failed initialisation is tried again after a wait that doubles, in real time.
+/// <see cref="ProductPurchased"/> do. A failed initialisation, or one the store leaves unanswered for
+/// <see cref="InitializeBoundSeconds"/>, is tried again after a wait that doubles, in real time.
 /// </summary>
 public sealed class PurchaseController : IDetailedStoreCallbacks
 {
     public const double FirstRetrySeconds = 2.0;
     public const double LongestRetrySeconds = 60.0;
+    public const double InitializeBoundSeconds = 10.0;
 
     private readonly StoreClient? _store;
     private readonly AttributionClient? _attribution;
@@ -26,7 +28,7 @@ public sealed class PurchaseController : IDetailedStoreCallbacks
     // store is initialised takes them over instead of initialising it again.
     private StoreSession? _storeController;
     private StoreExtensions? _storeExtensionProvider;
-    private bool _initializing;
+    private readonly AnswerDeadline _initializeAnswer;
     private double _nextRetrySeconds = FirstRetrySeconds;
 
     /// <summary>A controller over <paramref name="store"/>; without one the store never initialises.</summary>
@@ -37,6 +39,7 @@ public sealed class PurchaseController : IDetailedStoreCallbacks
         _log = log;
         _queue = queue;
         _culture = culture ?? CultureInfo.InvariantCulture;
+        _initializeAnswer = new AnswerDeadline(queue, InitializeBoundSeconds);
         if (store is { IsInitialized: true })
         {
             _storeController = store.Session;
@@ -73,10 +76,10 @@ public sealed class PurchaseController : IDetailedStoreCallbacks
     /// <summary>Registers the products and starts the store's initialisation, unless the store is initialised already.</summary>
     public void Initialize()
     {
-        if (IsInitialized() || _initializing || _store == null) return;
+        if (IsInitialized() || _initializeAnswer.IsWaiting || _store == null) return;
         var configuration = new StoreConfiguration();
         foreach (var (id, kind) in IAPConstants.Products) configuration.AddProduct(id, kind);
-        _initializing = true;
+        _initializeAnswer.Start(OnInitializeTimedOut);
         InitializationAttempts++;
         _store.Initialize(this, configuration);
     }
@@ -152,12 +155,14 @@ public sealed class PurchaseController : IDetailedStoreCallbacks
 
     public void OnInitializeFailed(StoreInitFailure reason)
     {
+        if (!TakeInitializeAnswer()) return;
         _log.Error(string.Format(CultureInfo.InvariantCulture, "OnInitializeFailed InitializationFailureReason:{0}", reason));
         RetryLater();
     }
 
     public void OnInitializeFailed(StoreInitFailure reason, string message)
     {
+        if (!TakeInitializeAnswer()) return;
         _log.Error("OnInitializeFailed InitializationFailureReason:" + LogText.Quote(message));
         RetryLater();
     }
@@ -204,7 +209,9 @@ public sealed class PurchaseController : IDetailedStoreCallbacks
 
     public void OnInitialized(StoreSession session, StoreExtensions extensions)
     {
-        _initializing = false;
+        // A late success is still the store up: it is taken, unless an earlier answer already was.
+        _initializeAnswer.Close();
+        if (IsInitialized()) return;
         _storeController = session;
         _storeExtensionProvider = extensions;
         Initialized?.Invoke();
@@ -216,9 +223,22 @@ public sealed class PurchaseController : IDetailedStoreCallbacks
         return product is { AvailableToPurchase: true } ? product : null;
     }
 
+    // A failure for an attempt already counted as failed would start a second chain of retries.
+    private bool TakeInitializeAnswer()
+    {
+        if (_initializeAnswer.Answer()) return true;
+        _log.Info("The store's answer to an initialisation given up on came late; it is ignored.");
+        return false;
+    }
+
+    private void OnInitializeTimedOut()
+    {
+        _log.Error(string.Format(CultureInfo.InvariantCulture, "The store did not answer its initialisation within {0} s.", InitializeBoundSeconds));
+        RetryLater();
+    }
+
     private void RetryLater()
     {
-        _initializing = false;
         if (IsInitialized() || _store == null) return;
         var wait = _nextRetrySeconds;
         _nextRetrySeconds = Math.Min(LongestRetrySeconds, _nextRetrySeconds * 2.0);

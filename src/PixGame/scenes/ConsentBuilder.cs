@@ -41,7 +41,7 @@ public static class ConsentBuilder
         UiKit.AddImage(node, "Blocker", null, UiKit.CanvasSize, Vector2.Zero, raycastTarget: true).Color = UiPalette.Backdrop;
         var panel = UiKit.AddPanel(node, "Panel", OfferPanelSize, Vector2.Zero, 28f, UiPalette.Cream, UiPalette.Purple, 6f);
         UiKit.AddText(panel, "Title", "FREE $1000!", new Vector2(400f, 60f), new Vector2(0f, 250f), 44f, UiPalette.Ink);
-        UiKit.AddText(panel, "Message", BenefitText, new Vector2(400f, 180f), new Vector2(0f, 130f), 26f, UiPalette.Ink);
+        UiKit.AddParagraph(panel, "Message", BenefitText, new Vector2(400f, 180f), new Vector2(0f, 130f), 26f, UiPalette.Ink);
         var agree = UiKit.AddPillButton(panel, AgreeName, "I AGREE", new Vector2(360f, 76f), new Vector2(0f, -10f), UiPalette.Green, UiPalette.GreenLip, 32f);
         var disagree = UiKit.AddPillButton(panel, DisagreeName, "NO, THANKS", new Vector2(360f, 64f), new Vector2(0f, -96f), UiPalette.Grey,
             UiPalette.GreyLip, 28f);
@@ -55,7 +55,7 @@ public static class ConsentBuilder
             UiPalette.PurpleLip, 18f);
 
         var inner = UiKit.AddPanel(panel, "InnerPopup", new Vector2(420f, 400f), Vector2.Zero, 24f, UiPalette.Cream, UiPalette.Blue, 5f);
-        UiKit.AddText(inner, "Text", "Public web data is what anyone can see on public websites. The partner gathers it over your connection while the game runs, and never your own data.",
+        UiKit.AddParagraph(inner, "Text", "Public web data is what anyone can see on public websites. The partner gathers it over your connection while the game runs, and never your own data.",
             new Vector2(380f, 240f), new Vector2(0f, 50f), 24f, UiPalette.Ink);
         var closeInner = UiKit.AddPillButton(inner, "CloseButton", "OK", new Vector2(200f, 64f), new Vector2(0f, -140f), UiPalette.Green, UiPalette.GreenLip, 30f);
 
@@ -94,7 +94,7 @@ public static class ConsentBuilder
         var learnMore = UiKit.AddPillButton(row, LearnMoreName, "?", new Vector2(52f, 52f), new Vector2(174f, 0f), UiPalette.Blue, UiPalette.BlueLip, 28f);
 
         var confirmation = UiKit.AddPanel(panel, ConfirmationName, new Vector2(420f, 300f), Vector2.Zero, 24f, UiPalette.Cream, UiPalette.Red, 5f);
-        UiKit.AddText(confirmation, "Text", "Stop sharing public web data?", new Vector2(380f, 90f), new Vector2(0f, 80f), 30f, UiPalette.Ink);
+        UiKit.AddParagraph(confirmation, "Text", "Stop sharing public web data?", new Vector2(380f, 90f), new Vector2(0f, 80f), 30f, UiPalette.Ink);
         var stop = UiKit.AddPillButton(confirmation, ConfirmName, "STOP", new Vector2(170f, 70f), new Vector2(-95f, -60f), UiPalette.Red, UiPalette.RedLip, 30f);
         var keep = UiKit.AddPillButton(confirmation, KeepName, "KEEP", new Vector2(170f, 70f), new Vector2(95f, -60f), UiPalette.Green, UiPalette.GreenLip, 30f);
         confirmation.SetActive(false);

@@ -33,6 +33,8 @@ public static class DailyBonusBuilder
     public static readonly Vector2 CellSize = new(106f, 130f);
     public static readonly Vector2 CellSpacing = new(8f, 8f);
     public const int Columns = 4;
+    // Four rows fit between the title and the collect button.
+    public const int VisibleRows = 4;
     public static readonly Vector2 CellsPosition = new(0f, 300f);
     public static readonly Vector2 CollectButtonSize = new(250f, 90f);
     public static readonly Vector2 ContinueButtonSize = new(250f, 86f);
@@ -75,6 +77,7 @@ public static class DailyBonusBuilder
 
         popup.CollectButton = collect;
         popup.DailyBonusElementTemplate = template;
+        popup.VisibleRows = VisibleRows;
         return popup;
     }
 

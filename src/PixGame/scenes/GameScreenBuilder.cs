@@ -168,7 +168,7 @@ public static class GameScreenBuilder
         var offerWall = OfferWallBuilder.AddManager(managerNode);
         OfferWallBuilder.Build(offerWall, mainScreen.OfferWallButton, popups, attribution ?? CreateAttributionData());
         offers.OfferWallManager = offerWall;
-        AddFeature<GameBenefitsManager>(managerNode, GameBenefitsManagerName);
+        AddFeature<GameBenefitsManager>(managerNode, GameBenefitsManagerName).ConsentSettings = settings.ConsentSettings;
         root.CreateChild(PlayTimeTrackerName).AddComponent<PlayTimeTracker>();
 
         world.Add(root);

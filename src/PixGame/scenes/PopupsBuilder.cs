@@ -17,10 +17,14 @@ public static class PopupsBuilder
     public const string PanelName = "Panel";
     public const string TitleName = "Title";
     public const string CloseButtonName = "CloseButton";
+    public const string FrameName = "Frame";
+    public const string ShadowName = "Shadow";
 
     public const float DefaultAppearDuration = 0.3f;
     public const float HeaderHeight = 92f;
     public const float CloseButtonSize = 72f;
+    public const float PanelRadius = 40f;
+    public const float ShadowStrength = 0.45f;
 
     /// <summary>Creates the popups manager on its own node under the canvas; build it after the other screens so popups draw on top.</summary>
     public static PopupsManager Build(Node canvasNode) => canvasNode.CreateChild(PopupsName).AddComponent<PopupsManager>();
@@ -43,8 +47,8 @@ public static class PopupsBuilder
         backdrop.Color = UiPalette.Backdrop;
 
         var panel = UiKit.AddNode(node, PanelName, Vector2.Zero);
-        UiKit.AddShadow(panel, panelSize, 40f, Vector2.Zero, 0.45f);
-        UiKit.AddImage(panel, "Frame", UiArt.PopupPanel(panelSize, HeaderHeight, frameColor ?? UiPalette.Purple), panelSize, Vector2.Zero,
+        UiKit.AddShadow(panel, panelSize, PanelRadius, Vector2.Zero, ShadowStrength);
+        UiKit.AddImage(panel, FrameName, UiArt.PopupPanel(panelSize, HeaderHeight, frameColor ?? UiPalette.Purple), panelSize, Vector2.Zero,
             raycastTarget: true);
         if (title != null)
             UiKit.AddLabel(panel, TitleName, title, new Vector2(panelSize.X - 2f * CloseButtonSize, HeaderHeight - 24f),

@@ -40,7 +40,7 @@ public static class RateUsBuilder
         var popup = PopupsBuilder.AddPopup<RateUsPopup>(popups, PopupName, PanelSize, QueueType, Title, closeButton: false, frameColor: UiPalette.Green);
         var panel = popup.Panel;
         var top = PanelSize.Y * 0.5f - PopupsBuilder.HeaderHeight;
-        UiKit.AddText(panel, "Message", Message, new Vector2(PanelSize.X - 60f, 70f), new Vector2(0f, top - 50f), 28f, UiPalette.Ink);
+        UiKit.AddParagraph(panel, "Message", Message, new Vector2(PanelSize.X - 60f, 70f), new Vector2(0f, top - 50f), 28f, UiPalette.Ink);
 
         var stars = new Button[StarCount];
         var star = UiArt.StarIcon(StarSize);

@@ -44,12 +44,17 @@ public static class ServicesBuilder
         return new Parts(root, remote, initializer, update, ads);
     }
 
-    /// <summary>Lets an update's install wait for the end of a trip or popup and save the game screen's state first.</summary>
-    public static void ConnectGameScreen(InAppUpdateManager update, Node gameScreen)
+    /// <summary>
+    /// Lets an update's install wait for the end of a trip or popup and save the game screen's state first, and
+    /// keeps app-open ads from breaking into a trip or a popup.
+    /// </summary>
+    public static void ConnectGameScreen(InAppUpdateManager update, MediationAdsService ads, Node gameScreen)
     {
         var manager = gameScreen.Find(GameScreenBuilder.ManagerName)?.GetComponent<GameManager>();
         var popups = gameScreen.Find(GameScreenBuilder.CanvasName + "/" + PopupsBuilder.PopupsName)?.GetComponent<PopupsManager>();
-        update.IsBusy = () => manager?.GameRunning == true || popups?.IsPopupOpen == true;
+        bool busy() => manager?.GameRunning == true || popups?.IsPopupOpen == true;
+        update.IsBusy = busy;
+        ads.IsBusy = busy;
         update.SaveState = () =>
         {
             if (manager?.GameContext != null) manager.GameData.Save();

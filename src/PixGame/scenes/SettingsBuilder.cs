@@ -90,7 +90,7 @@ public static class SettingsBuilder
         popup.MoreGamesLink = MoreGamesLink;
 
         // The consent switch needs the consent client; a screen built without the services has none.
-        if (consent != null) ConsentBuilder.BuildSettings(consentSlot, panel, consent);
+        if (consent != null) popup.ConsentSettings = ConsentBuilder.BuildSettings(consentSlot, panel, consent);
 
         controller.SettingsPopup = popup;
         controller.SettingsButton = button;

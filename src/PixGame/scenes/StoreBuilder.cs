@@ -46,6 +46,11 @@ public static class StoreBuilder
     public static readonly Vector2 PanelSize = new(480f, 820f);
     public static readonly Vector2 CardSize = new(440f, 210f);
     public static readonly Vector2 BuyButtonSize = new(216f, 70f);
+    public static readonly Vector2 BadgeSize = new(96f, 38f);
+    public static readonly Vector2 TimerSize = new(108f, 34f);
+    public const string TitleName = "Title";
+    private const float CornerMargin = 8f;
+    private const float TitleGap = 6f;
 
     /// <summary>The products as the store's console lists them.</summary>
     public static StoreListing CreateStoreListing() => new StoreListing()
@@ -122,6 +127,15 @@ public static class StoreBuilder
         var bundle = BundleCard(panel, new Vector2(0f, top - CardSize.Y * 0.5f - 2f * step), culture);
 
         popup.StoreOffers = new StoreOffer[] { noAds, kit, bundle };
+        popup.OfferSlots = popup.StoreOffers.Select(o => o.Node.LocalPosition).ToArray();
+        // A frame per number of offers shown, each ending the same margin below its last card.
+        var bottomMargin = top - 2f * step - CardSize.Y + PanelSize.Y * 0.5f;
+        var sizes = Enumerable.Range(1, popup.StoreOffers.Length)
+            .Select(n => new Vector2(PanelSize.X, PanelSize.Y * 0.5f - top + n * step - (step - CardSize.Y) + bottomMargin)).ToArray();
+        popup.Frame = panel.Find(PopupsBuilder.FrameName)!.GetComponent<Image>();
+        popup.FrameSprites = sizes.Select(size => UiArt.PopupPanel(size, PopupsBuilder.HeaderHeight, UiPalette.Orange)).ToArray();
+        popup.FrameShadow = panel.Find(PopupsBuilder.ShadowName)!.GetComponent<Image>();
+        popup.ShadowSprites = sizes.Select(size => UiArt.Shadow(size, PopupsBuilder.PanelRadius, UiKit.ShadowBlur, PopupsBuilder.ShadowStrength)).ToArray();
         return popup;
     }
 
@@ -142,9 +156,9 @@ public static class StoreBuilder
         bundle.WithoutDiscountPrice = WasPrice(bundle.Node);
         bundle.MoneyText = UiKit.AddLabel(bundle.Node, "Money", "$0", new Vector2(280f, 34f), new Vector2(40f, 4f), 28f, UiPalette.Gold);
         bundle.Culture = culture;
-        var timerSize = new Vector2(108f, 34f);
+        var timerSize = TimerSize;
         var pill = UiKit.AddImage(bundle.Node, TimerName, UiArt.Panel(timerSize, timerSize.Y * 0.5f, UiPalette.HudPill, UiPalette.HudPillBorder, 2f),
-            timerSize, new Vector2(CardSize.X * 0.5f - timerSize.X * 0.5f - 10f, CardSize.Y * 0.5f - timerSize.Y * 0.5f - 10f));
+            timerSize, new Vector2(CardSize.X * 0.5f - timerSize.X * 0.5f - CornerMargin, CardSize.Y * 0.5f - timerSize.Y * 0.5f - CornerMargin));
         var timerText = UiKit.AddLabel(pill.Node, "Label", "00:00:00", timerSize - new Vector2(10f, 6f), Vector2.Zero, 22f, UiPalette.GoldLight);
         bundle.TimerWidget = pill.Node.AddComponent(new TimerWidget { TimerText = timerText });
         return bundle;
@@ -155,8 +169,10 @@ public static class StoreBuilder
     {
         var card = UiKit.AddPanel(panel, name, CardSize, at, 28f, UiPalette.Cream, UiPalette.CreamShade, 3f, 0.2f);
         UiKit.AddImage(card, "Icon", icon, new Vector2(100f), new Vector2(-156f, 16f));
-        // Left of the bundle's timer in the top right corner.
-        UiKit.AddLabel(card, "Title", title, new Vector2(220f, 40f), new Vector2(-10f, 70f), 30f, UiPalette.Ink, Color.Clear);
+        // Between the badge in the top left corner and the bundle's timer in the top right one.
+        var left = -CardSize.X * 0.5f + CornerMargin + BadgeSize.X + TitleGap;
+        var right = CardSize.X * 0.5f - CornerMargin - TimerSize.X - TitleGap;
+        UiKit.AddLabel(card, TitleName, title, new Vector2(right - left, 40f), new Vector2((left + right) * 0.5f, 70f), 30f, UiPalette.Ink, Color.Clear);
         UiKit.AddText(card, "Description", description, new Vector2(290f, 30f), new Vector2(50f, 36f), 19f, UiPalette.Ink);
         var buy = UiKit.AddPixButton<PixButton>(card, BuyButtonName, UiArt.PillButton(BuyButtonSize, UiPalette.Green, UiPalette.GreenLip), BuyButtonSize,
             new Vector2(88f, -58f), shine: true, out var content);
@@ -167,9 +183,9 @@ public static class StoreBuilder
 
     internal static Node Badge(Node card, string name, string text, Color face, Color lip)
     {
-        var size = new Vector2(96f, 38f);
+        var size = BadgeSize;
         var badge = UiKit.AddImage(card, name, UiArt.PillButton(size, face, lip), size,
-            new Vector2(-CardSize.X * 0.5f + size.X * 0.5f + 8f, CardSize.Y * 0.5f - size.Y * 0.5f - 8f));
+            new Vector2(-CardSize.X * 0.5f + size.X * 0.5f + CornerMargin, CardSize.Y * 0.5f - size.Y * 0.5f - CornerMargin));
         UiKit.AddLabel(badge.Node, "Label", text, size - new Vector2(12f, 10f), new Vector2(0f, 2f), 22f);
         return badge.Node;
     }

@@ -68,6 +68,10 @@ public static class UiKit
         return node;
     }
 
+    /// <summary>A sentence as plain text, broken into lines that fit <paramref name="size"/>'s width.</summary>
+    public static Label AddParagraph(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color color) =>
+        AddText(parent, name, TextWrap.Wrap(text, fontSize, size.X), size, position, fontSize, color);
+
     /// <summary>Plain text in its own colour, without the outline, that lets the pointer through.</summary>
     public static Label AddText(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color color)
     {

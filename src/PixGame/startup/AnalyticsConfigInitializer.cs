@@ -22,6 +22,8 @@ public sealed class AnalyticsConfigInitializer : Component
     private ProductAnalyticsClient _analytics = null!;
     private RemoteConfigClient _remoteConfig = null!;
     private bool _analyticsClientInitialized;
+    // The check answered that a dependency is missing: it has said all it will, so nothing is waited for.
+    private bool _dependencyCheckFailed;
     private bool _remoteConfigsFetched;
     // The fetch's own answer came without values (a failure): there is nothing more to wait for.
     private bool _fetchGaveUp;
@@ -45,7 +47,7 @@ public sealed class AnalyticsConfigInitializer : Component
     {
         InitializeApp();
         var start = World.Time.UnscaledTime;
-        while (!_analyticsClientInitialized && World.Time.UnscaledTime - start < DependencyBound) yield return null;
+        while (!_analyticsClientInitialized && !_dependencyCheckFailed && World.Time.UnscaledTime - start < DependencyBound) yield return null;
 
         if (_analyticsClientInitialized)
         {
@@ -59,7 +61,7 @@ public sealed class AnalyticsConfigInitializer : Component
                 World.Log.Error($"The remote config fetch did not finish within {Seconds(FetchBound)} s; going on with the values at hand.");
             }
         }
-        else
+        else if (!_dependencyCheckFailed)
         {
             World.Log.Error($"The analytics client was not ready within {Seconds(DependencyBound)} s; going on with the remote values at hand.");
         }
@@ -82,8 +84,13 @@ public sealed class AnalyticsConfigInitializer : Component
     {
         _analytics.CheckAndFixDependenciesAsync().ContinueOnMainThread(task =>
         {
-            if (task.Result == DependencyStatus.Available) _analyticsClientInitialized = true;
-            else World.Log.Error($"Could not resolve all analytics dependencies: {task.Result}");
+            if (task.Result == DependencyStatus.Available)
+            {
+                _analyticsClientInitialized = true;
+                return;
+            }
+            World.Log.Error($"Could not resolve all analytics dependencies: {task.Result}");
+            _dependencyCheckFailed = true;
         });
     }
 

@@ -86,7 +86,7 @@ public sealed class GameLoader : Component
         // The priority is read here, once the configuration has been mapped.
         var update = InAppUpdateManager.Instance;
         if (update != null)
-            yield return Step("update check", update.CheckForUpdate(_data.UpdatePriority), UpdateBoundSeconds, held: () => update.IsHoldingStartUp);
+            yield return Step("update check", update.CheckForUpdate(_data.UpdatePriority), UpdateBoundSeconds, update.Close, () => update.IsHoldingStartUp);
         // The player turned an immediate update down: the game quits and nothing else starts.
         if (World.App.QuitRequested) yield break;
 

@@ -19,6 +19,8 @@ public sealed class InAppUpdateManager : Component
     private AppUpdateClient _storeClient = null!;
     private readonly WaitSeconds _poll = Wait.RealSeconds(PollSeconds);
     private bool _isInstance;
+    private ServiceRequest? _immediateStart;
+    private bool _closed;
 
     /// <summary>The one manager.</summary>
     public static InAppUpdateManager? Instance { get; private set; }
@@ -57,6 +59,18 @@ public sealed class InAppUpdateManager : Component
     {
         // A manager that is gone must not be reached through the holder.
         if (_isInstance && Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// The start-up stopped waiting for the check: the request it made is abandoned, so its later answer opens no
+    /// update view and quits nothing; a line says it came late.
+    /// </summary>
+    public void Close()
+    {
+        _closed = true;
+        if (_immediateStart is not { IsDone: false } start) return;
+        start.Abandon();
+        start.ContinueOnMainThread(_ => World.Log.Info("The immediate update's answer came after the start-up had gone on; it is ignored."));
     }
 
     public IEnumerator CheckForUpdate(int remoteConfigValue)
@@ -106,8 +120,9 @@ public sealed class InAppUpdateManager : Component
 
     private IEnumerator StartImmediateUpdate(AppUpdateInfo appUpdateInfo)
     {
-        var start = appUpdateManager!.StartUpdate(appUpdateInfo, AppUpdateType.Immediate);
+        var start = _immediateStart = appUpdateManager!.StartUpdate(appUpdateInfo, AppUpdateType.Immediate);
         while (!start.IsDone) yield return null;
+        if (_closed) yield break;
         World.Log.Error("Immediate update failed or canceled: " + (start.Error ?? AppUpdateErrors.NoError));
         World.App.Quit();
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using PixGame.Engine;
+using PixGame.Game.Framework;
 
 namespace PixGame.Loading;
 
@@ -16,6 +17,9 @@ public sealed class LoadingScreen : Component
     private Image _progressImage = null!;
     private CanvasGroup _canvasGroup = null!;
     private float _fadeDuration = 0.35f;
+
+    /// <summary>Real seconds the fade waits at most for the game screen's features to set up.</summary>
+    public const double ReadyBound = 2.0;
     private ScreenLoadOperation? _loading;
 
     // Set by the scene builder before the screen starts.
@@ -36,6 +40,18 @@ public sealed class LoadingScreen : Component
 
     public void UpdateSDKProgress(float value) => _progressImage.FillAmount = value * 0.5f;
 
+    private GameManager? FindGameManager()
+    {
+        var roots = World.Root.Children;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i] == Node) continue;
+            var manager = roots[i].GetComponentInChildren<GameManager>();
+            if (manager != null) return manager;
+        }
+        return null;
+    }
+
     private IEnumerator LoadingSceneRoutine()
     {
         _loading = World.Screens.LoadAsync(GameSceneIndex);
@@ -45,6 +61,14 @@ public sealed class LoadingScreen : Component
             yield return null;
         }
         _progressImage.FillAmount = 1f;
+
+        // The view fades only over a game screen that is set up: its features get the saved state a frame after
+        // it is in place, and until then it would show $0 and blank prices. Bounded, as every start-up wait.
+        var manager = FindGameManager();
+        var until = World.Time.UnscaledTime + ReadyBound;
+        while (manager != null && !manager.FeaturesInitialized && World.Time.UnscaledTime < until) yield return null;
+        // Their first frame fills what is drawn from the state.
+        yield return null;
 
         // Real time: the game screen may stop its own clock, and the view must not stay over it.
         var faded = false;

@@ -67,6 +67,52 @@ public sealed class MediationAdsServiceTests
         Assert.True(f.Service.IsRvReady);
     }
 
+    [Theory]
+    [InlineData(AdFormat.Rewarded)]
+    [InlineData(AdFormat.Interstitial)]
+    public void A_load_left_unanswered_for_30_real_seconds_counts_as_failed_and_the_retry_brings_an_ad(AdFormat format)
+    {
+        // The first load of a run uses the second unit: that one never answers.
+        var (hung, other, name) = format == AdFormat.Rewarded ? (Rv2, Rv1, "rewarded") : (Inter2, Inter1, "interstitial");
+        var f = new MediationFixture(s => s.Set("unit." + hung + ".load", new ServiceCall { Result = CallResult.Hang }), initialize: false);
+        f.World.Time.TimeScale = 0f;
+        f.Service.Initialize();
+
+        f.StepSeconds(MediationAdsService.LoadBoundSeconds - 0.5f);
+        Assert.Equal(new[] { hung }, f.Loads(format));
+        f.StepSeconds(0.5f + 2f + 0.5f);
+
+        Assert.Equal(new[] { hung, other }, f.Loads(format));
+        Assert.Contains($"The {name} ad load had no answer within 30 s; it counts as failed.", f.Log.Errors);
+        if (format == AdFormat.Rewarded)
+        {
+            f.World.Time.TimeScale = 1f;
+            var answers = f.ShowRv();
+            f.StepSeconds(1f);
+            Assert.Equal(new[] { other }, f.Shows(AdFormat.Rewarded));
+            Assert.Empty(answers);
+        }
+        else
+        {
+            Assert.True(f.Service.IsInterReady);
+        }
+        f.StandIns.Dispose();
+    }
+
+    [Fact]
+    public void A_failure_answered_after_the_loads_bound_starts_no_second_retry()
+    {
+        using var f = new MediationFixture(s => s.Set("rewarded.load", new ServiceCall { Result = CallResult.Fail, Delay = 31 }), initialize: false);
+        f.Service.Initialize();
+
+        // Asked at 0; counted failed at 30, asked again at 32; the first failure at 31 changes nothing.
+        f.StepSeconds(32.5f);
+
+        Assert.Equal(2, f.Loads(AdFormat.Rewarded).Length);
+        Assert.Equal(1, f.Service.RetryAttempt);
+        Assert.DoesNotContain(f.Log.Infos, l => l.StartsWith("OnRewardedAdLoadFailedEvent", StringComparison.Ordinal));
+    }
+
     // ---- the rewarded answer table ----
 
     public enum Shown
@@ -361,6 +407,7 @@ public sealed class MediationAdsServiceTests
         Assert.Empty(f.Shows(AdFormat.AppOpen));
 
         f.World.NotifyFocus(false);
+        f.StepSeconds(MediationAdsService.AppOpenAbsenceSeconds + 1f);
         f.World.NotifyFocus(true);
         f.Step(2);
 
@@ -425,6 +472,7 @@ public sealed class MediationAdsServiceTests
         Assert.Contains("Application Focus True", f.Log.Infos);
         // A real return afterwards does show one.
         f.World.NotifyFocus(false);
+        f.StepSeconds(MediationAdsService.AppOpenAbsenceSeconds + 1f);
         f.World.NotifyFocus(true);
         f.Step(2);
         Assert.Single(f.Shows(AdFormat.AppOpen));
@@ -450,6 +498,54 @@ public sealed class MediationAdsServiceTests
         f.Step(5);
 
         Assert.Empty(f.Shows(AdFormat.AppOpen));
+    }
+
+    [Theory]
+    [InlineData(1f, 0)]
+    [InlineData(29.5f, 0)]
+    [InlineData(30.5f, 1)]
+    public void Only_a_return_after_30_real_seconds_away_shows_an_app_open_ad_and_only_one_for_it(float away, int shown)
+    {
+        using var f = new MediationFixture(s => s.Set("close", "auto"), firstLaunch: false);
+        f.Service.EnableAds();
+        f.Step(5);
+        f.World.Time.TimeScale = 0f;
+
+        // Switching windows back and forth: each return comes soon after the loss before it.
+        for (var i = 0; i < 4; i++)
+        {
+            f.World.NotifyFocus(false);
+            f.StepSeconds(i == 0 ? away : 1f);
+            f.World.NotifyFocus(true);
+            f.Step(2);
+        }
+        f.RunUntilSettled();
+
+        Assert.Equal(shown, f.Shows(AdFormat.AppOpen).Length);
+    }
+
+    [Theory]
+    [InlineData("at the return")]
+    [InlineData("while the ad loads")]
+    public void No_app_open_ad_breaks_into_play(string when)
+    {
+        // The ad is ready 40 s after the start, some seconds after the player is back.
+        using var f = new MediationFixture(s => s.Set("appOpen.load", ServiceCall.Answer(40)), firstLaunch: false);
+        var busy = when == "at the return";
+        f.Service.IsBusy = () => busy;
+        f.Service.EnableAds();
+
+        f.World.NotifyFocus(false);
+        f.StepSeconds(MediationAdsService.AppOpenAbsenceSeconds + 3f);
+        f.World.NotifyFocus(true);
+        f.Step();
+        Assert.Equal(!busy, f.Service.IsAppOpenWaiting);
+        busy = true;
+        f.StepSeconds(10f);
+        Assert.True(f.Service.AdOpenReady);
+
+        Assert.Empty(f.Shows(AdFormat.AppOpen));
+        Assert.False(f.Service.IsAppOpenWaiting);
     }
 
     [Fact]

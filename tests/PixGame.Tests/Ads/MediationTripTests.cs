@@ -23,9 +23,11 @@ public sealed class MediationTripTests : IDisposable
         _services.Dispose();
     }
 
-    private (TripFixture Trip, AdNetworkClient Client) Trip(Action<ServiceSection> tune)
+    private (TripFixture Trip, AdNetworkClient Client) Trip(Action<ServiceSection> tune, bool appOpen = false)
     {
         var f = new TripFixture();
+        // Not the first launch, so focus returns may show app-open ads; the game screen keeps them out of play.
+        if (appOpen) f.World.SaveStore.Save(MediationAdsService.FirstTimeAppOpenKey, false);
         f.Screen.Events.PlaySessionCompleted += _completed.Add;
         var options = new ServicesOptions();
         tune(options.Section(AdNetworkClient.Section));
@@ -36,6 +38,11 @@ public sealed class MediationTripTests : IDisposable
         f.Host.StepSeconds(1f);
         parts.MediationAds.Initialize();
         AdsServiceProvider.Service = parts.MediationAds;
+        if (appOpen)
+        {
+            ServicesBuilder.ConnectGameScreen(parts.InAppUpdate, parts.MediationAds, f.Screen.Root);
+            parts.MediationAds.EnableAds();
+        }
         f.Host.StepSeconds(1f);
         return (f, services.Ads);
     }
@@ -92,5 +99,35 @@ public sealed class MediationTripTests : IDisposable
         Assert.Null(client.Overlay);
         Assert.Equal(new[] { true }, _completed);
         Assert.Equal(f.Win.Reward, f.Money - before);
+    }
+
+    [Fact]
+    public void A_return_to_the_game_during_a_trip_or_under_its_win_popup_opens_no_app_open_ad_and_one_after_the_trip_does()
+    {
+        var (f, client) = Trip(s => s.Set("close", "auto"), appOpen: true);
+        void AwayAndBack()
+        {
+            f.World.NotifyFocus(false);
+            f.Host.StepSeconds(MediationAdsService.AppOpenAbsenceSeconds + 1f);
+            f.World.NotifyFocus(true);
+            f.Host.StepSeconds(0.5f);
+        }
+        int AppOpens() => client.Ledger.Records.Count(r => r.Kind == AdRequestKind.Show && r.Format == AdFormat.AppOpen);
+
+        f.PlayToClimb();
+        f.World.NotifyFocus(false);
+        f.World.NotifyFocus(true);
+        f.Touch(ToyType.Good, 3);
+        f.RunUntil(() => f.Win.IsOpened, "the win popup");
+        AwayAndBack();
+        Assert.Equal(0, AppOpens());
+        Assert.Null(client.Overlay);
+
+        f.RunToClaim();
+        f.Click(f.Win.ClaimRewardButton);
+        f.RunToEnd();
+        f.Host.StepSeconds(1f);
+        AwayAndBack();
+        Assert.Equal(1, AppOpens());
     }
 }

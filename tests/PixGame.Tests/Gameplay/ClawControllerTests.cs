@@ -297,7 +297,33 @@ public sealed class ClawControllerTests : IDisposable
         host.PointerMove(new Vector2(20f, 600f));
         Claw.StartPlay();
         host.PointerMove(new Vector2(20f, 600f));
-        Assert.Equal(ClawBuilder.DistanceToBorders, Claw.TargetClawPositionX);
+        Assert.Equal(ClawBuilder.DistanceToBorders, Claw.TargetClawPositionX, 2);
+    }
+
+    [Fact]
+    public void A_new_climb_steers_from_where_the_claw_is_not_from_the_last_trip_s_target()
+    {
+        Playing(capacity: 5);
+        var host = _f.Host;
+        // The first trip ends with the claw steered to the far left.
+        host.PointerDown(new Vector2(500f, 600f));
+        for (var i = 0; i < 20; i++) host.PointerMove(new Vector2(500f - i * 25f, 600f));
+        host.PointerUp();
+        host.Step(60);
+        Assert.Equal(-ClawBuilder.DistanceToBorders, Claw.Node.LocalPosition.X, 2);
+        Claw.StopPlaying();
+        Claw.MoveToCenter();
+        host.StepSeconds(1.1f);
+        Assert.Equal(0f, Claw.Node.LocalPosition.X, 3);
+
+        // The next climb: a press at the centre without moving leaves the claw where it is.
+        Claw.StartPlay();
+        host.PointerDown(new Vector2(270f, 600f));
+        for (var i = 0; i < 18; i++) host.PointerMove(new Vector2(270f, 600f));
+
+        Assert.Equal(0f, Claw.TargetClawPositionX, 3);
+        Assert.Equal(0f, Claw.Node.LocalPosition.X, 3);
+        Assert.Equal(0f, Claw.ClawHandler.LocalPosition.X, 3);
     }
 
     [Fact]

@@ -340,6 +340,8 @@ public sealed class GameSessionControllerTests : IDisposable
         f.Claw.UpdateMaxToysAmount(10);
         for (var i = 0; i < 6; i++) f.Touch(ToyType.Regular, i);
         f.Touch(ToyType.Bad);
+        // The revive button takes clicks once the popup has appeared.
+        f.Host.StepSeconds(0.5f);
         f.Click(f.Fail.ReviveButton);
         f.RunUntil(() => !f.Fail.IsOpened, "the revive popup closing");
         Assert.True(f.Claw.IsPlaying);
@@ -367,6 +369,7 @@ public sealed class GameSessionControllerTests : IDisposable
         f.PlayToClimb();
         f.Touch(ToyType.Regular);
         f.Touch(ToyType.Bad);
+        f.Host.StepSeconds(0.5f);
         f.Click(f.Fail.ReviveButton);
         Assert.Equal(1, ads.PendingCount);
         // The claw's second death report arrives while the ad is still on.

@@ -61,6 +61,24 @@ public sealed class CouponOfferTests : IDisposable
     }
 
     [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(long.MinValue + 1)]
+    [InlineData(0L)]
+    public void A_last_day_stamp_the_game_never_wrote_counts_as_long_ago_and_days_go_on_from_now(long stamp)
+    {
+        var p = new PurchaseFixture();
+        p.GameData.Save();
+        p.Store.Save(CouponsData.LastDateKey, stamp);
+        p = p.Restart(TimeSpan.FromHours(1));
+        Assert.Equal(2, p.GameData.CouponsData.DaysPlayed);
+        Assert.Equal(p.Clock.GetUtcNow().UtcTicks, p.Store.Load(CouponsData.LastDateKey, 0L));
+
+        p.GameData.Save();
+        p = p.Restart(TimeSpan.FromHours(25));
+        Assert.Equal(3, p.GameData.CouponsData.DaysPlayed);
+    }
+
+    [Theory]
     [InlineData(CouponSourceType.InterstitialWatched)]
     [InlineData(CouponSourceType.RvsWatched)]
     [InlineData(CouponSourceType.DepthLevelsCompleted)]
@@ -168,6 +186,31 @@ public sealed class CouponOfferTests : IDisposable
         Assert.True(p.Iaps.NoAds.IsPurchased);
         Assert.False(p.NoAdsButton.Node.ActiveSelf);
         Assert.Contains("INFO Ads disabled", _services.Log.Lines);
+    }
+
+    [Fact]
+    public void Without_a_coupon_price_the_popup_does_not_open_and_no_ads_is_sold_at_its_own_price()
+    {
+        var options = new ServicesOptions();
+        options.Section(StoreClient.Section).Set("available." + IAPConstants.NoAdsCoupon, "false");
+        var p = new PurchaseFixture(options: options);
+        Assert.Equal("", p.Iaps.NoAds.PriceWithCoupon);
+
+        Count(p, CouponSourceType.InterstitialWatched, 10);
+        p.Host.StepSeconds(0.5f);
+
+        Assert.False(Popup(p).IsOpened);
+        Assert.DoesNotContain(Popup(p), p.Popups.QueuedPopups);
+        Assert.Empty(Reports);
+        Assert.True(p.GameData.CouponsData.CouponsActivated);
+        Assert.Contains("INFO The coupon offer is not shown: the store has no price for the coupon product.", p.Log.Lines);
+
+        // Filled anyway, its button asks for what is for sale.
+        var asked = new List<string>();
+        Popup(p).PurchaseClicked += asked.Add;
+        Popup(p).SetData(p.Iaps.NoAds);
+        Popup(p).OnPurchaseClicked();
+        Assert.Equal(new[] { IAPConstants.NoAds }, asked);
     }
 
     [Fact]

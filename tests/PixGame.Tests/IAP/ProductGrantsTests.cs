@@ -200,6 +200,22 @@ public sealed class ProductGrantsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(-9_000_000_000_000_000_000L)]
+    public void A_saved_kit_end_before_the_game_existed_counts_as_ended_at_the_next_start(long end)
+    {
+        var f = new PurchaseFixture();
+        f.Buy(IAPConstants.JoyKit);
+        f.Store.Save(f.Iaps.JoyKit.EffectEndKey, end);
+
+        var next = f.Restart(TimeSpan.FromMinutes(1));
+
+        Assert.False(next.Iap.IsJoyKitTimerRunning);
+        Assert.Equal(1, next.GameData.ClawMultiplierData.IAPMultiplier);
+        Assert.Equal(ClawSkinType.Default, next.Skins.CurrentSkinType);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(10f)]
     public void A_running_kit_ends_by_the_clock_whatever_the_time_scale(float timeScale)
@@ -327,6 +343,62 @@ public sealed class ProductGrantsTests : IDisposable
         Assert.Contains("ERROR Purchase plumbix.noads wasn't handled.", f.Log.Lines);
         Assert.DoesNotContain(Successful(IAPConstants.NoAds), Reports);
         Assert.Equal(TransactionState.Open, f.StoreClient.Account.Transactions.Single().State);
+    }
+
+    [Fact]
+    public void A_bundle_bought_while_writes_fail_is_granted_by_a_later_restore_with_its_money_and_id_in_one_write_and_never_again()
+    {
+        var f = new PurchaseFixture();
+        var money = f.Money;
+        f.Store.FailWrites = true;
+        f.Buy(IAPConstants.TripleCrown);
+        Assert.Contains("ERROR The grant of plumbix.prime could not be saved; the store keeps the purchase open.", f.Log.Lines);
+        var transaction = f.StoreClient.Account.Transactions.Single();
+        Assert.Equal(TransactionState.Open, transaction.State);
+
+        f.Store.FailWrites = false;
+        f.Store.ClearWrites();
+        f.Controller.RestorePurchases();
+        f.Settle();
+
+        Assert.Equal(money + 100000, f.Money);
+        Assert.Equal(TransactionState.Owned, transaction.State);
+        Assert.DoesNotContain("INFO Purchase plumbix.prime was granted before; completing it.", f.Log.Lines);
+        Assert.Equal((0, 1), (f.Store.WritesOutsideBatch, f.Store.BatchesCompleted));
+        var file = f.Store.FileCopy();
+        Assert.Equal(money + 100000, file.Raw(MoneyData.MoneyKey));
+        Assert.Equal("[\"" + transaction.Id + "\"]", file.Raw(IapsData.GrantedTransactionsKey));
+        Assert.Equal(new[] { Successful(IAPConstants.TripleCrown), FirstPurchase },
+            Reports.Where(r => r == Successful(IAPConstants.TripleCrown) || r == FirstPurchase));
+
+        var after = new PurchaseFixture(file, f.Clock, account: f.StoreClient.Account.ToJson());
+        after.Controller.RestorePurchases();
+        after.Settle();
+
+        Assert.Equal(money + 100000, after.Money);
+        Assert.Contains("INFO Purchase plumbix.prime was granted before; completing it.", after.Log.Lines);
+        Assert.Single(Reports, r => r == Successful(IAPConstants.TripleCrown));
+    }
+
+    [Fact]
+    public void A_kit_bought_in_an_earlier_run_runs_from_the_start_while_the_store_is_silent()
+    {
+        var first = new PurchaseFixture();
+        first.Buy(IAPConstants.JoyKit);
+        first.GameData.Save();
+        ForgetServices();
+
+        var f = first.Restart(TimeSpan.FromHours(10), options: PurchaseFixture.HangingStore());
+        // Past the ads' wait for the store, which never answers.
+        f.Host.StepSeconds(f.Ads.OwnershipWaitSeconds + 1f);
+
+        Assert.False(f.Iap.IsOwnershipKnown);
+        Assert.Equal(ClawSkinType.JoyKit, f.Skins.WornSkinType);
+        Assert.Equal(3, f.GameData.ClawMultiplierData.IAPMultiplier);
+        Assert.True(f.Ads.AdsDisabled);
+        Assert.Equal(0, AdsEnabled);
+        Assert.True(f.Iap.IsJoyKitTimerRunning);
+        Assert.InRange(f.Clock.GetSecondsLeftUntilTicksTime(f.Iaps.JoyKit.EffectTimeEnd!.Value), 14 * 3600 - 10, 14 * 3600);
     }
 
     [Fact]

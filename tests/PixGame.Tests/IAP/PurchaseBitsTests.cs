@@ -60,7 +60,7 @@ public sealed class PurchaseBitsTests : IDisposable
     }
 
     [Fact]
-    public void The_revenue_tokens_have_the_accounts_form_differ_from_every_other_token_and_the_coupon_has_none()
+    public void The_revenue_tokens_have_the_accounts_form_differ_from_every_other_token_and_the_coupon_reports_as_no_ads()
     {
         string[] Constants(Type type) => type.GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!).ToArray();
@@ -70,7 +70,7 @@ public sealed class PurchaseBitsTests : IDisposable
 
         Assert.All(purchase, t => Assert.Matches("^[a-z0-9]{6}$", t));
         Assert.Equal(purchase.Length, purchase.Concat(others).Distinct().Count() - others.Distinct().Count());
-        Assert.Null(IAPAttributionTokens.For(IAPConstants.NoAdsCoupon));
+        Assert.Equal(IAPAttributionTokens.NoAds, IAPAttributionTokens.For(IAPConstants.NoAdsCoupon));
         Assert.Equal(purchase.Order(), new[] { IAPConstants.NoAds, IAPConstants.JoyKit, IAPConstants.TripleCrown }.Select(IAPAttributionTokens.For).Order());
     }
 

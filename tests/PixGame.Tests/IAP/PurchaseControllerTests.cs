@@ -140,7 +140,7 @@ public sealed class PurchaseControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_granted_coupon_purchase_completes_but_has_no_revenue_token()
+    public void A_granted_coupon_purchase_is_verified_like_no_ads_with_its_own_price_and_id()
     {
         using var s = new StandInFixture();
         var controller = Initialized(s);
@@ -148,11 +148,15 @@ public sealed class PurchaseControllerTests : IDisposable
         s.Services.Store.Script.Enqueue(StoreSheetChoice.Buy());
 
         controller.BuyProduct(IAPConstants.NoAdsCoupon);
-        s.Host.StepSeconds(1f);
+        s.Host.StepSeconds(2f);
 
-        Assert.Contains("ERROR Unknown IAP", s.Log.Lines);
-        Assert.Equal(TransactionState.Owned, s.Services.Store.Account.Transactions.Single().State);
-        Assert.DoesNotContain(s.Services.Hub.Outbox.Lines, l => l.Contains("verifyAndTrackPurchase", StringComparison.Ordinal));
+        var transaction = s.Services.Store.Account.Transactions.Single();
+        Assert.Equal(TransactionState.Owned, transaction.State);
+        Assert.DoesNotContain("ERROR Unknown IAP", s.Log.Lines);
+        var expected = """{"service":"attribution","call":"verifyAndTrackPurchase","name":"q7d2nx","parameters":{"revenue":"1.99","currency":"USD",""" +
+            "\"transactionId\":\"" + transaction.Id + "\",\"productId\":\"no.ads.coupon.pix.toy\",\"purchaseToken\":\"" + transaction.PurchaseToken + "\"}}";
+        Assert.Contains(expected, s.Services.Hub.Outbox.Lines);
+        Assert.Contains("INFO Verification status: Verified", s.Log.Lines);
     }
 
     [Fact]
@@ -311,6 +315,52 @@ public sealed class PurchaseControllerTests : IDisposable
         Assert.Equal(1, initialized);
         Assert.Equal(3, controller.InitializationAttempts);
         Assert.Equal("$2.99", controller.GetPriceDisplay(IAPConstants.NoAds));
+    }
+
+    [Fact]
+    public void An_initialisation_left_unanswered_for_10_s_is_tried_again_2_s_later_and_purchases_work_after_its_answer()
+    {
+        using var s = new StandInFixture(ServicesOptions.Parse("""{"store":{"initialize":{"result":"ok","hangTimes":1}}}""", new MemoryLog()));
+        var controller = Controller(s);
+        controller.ProductPurchased += _ => true;
+        var attempts = new List<double>();
+        controller.Initialize();
+        attempts.Add(s.World.Time.UnscaledTime);
+        // Real time: a frozen game does not hold the bound.
+        s.World.Time.TimeScale = 0f;
+
+        while (s.World.Time.UnscaledTime < 20 && !controller.IsInitialized())
+        {
+            var before = controller.InitializationAttempts;
+            s.Step();
+            if (controller.InitializationAttempts > before) attempts.Add(s.World.Time.UnscaledTime);
+        }
+
+        Assert.True(controller.IsInitialized());
+        Assert.Equal(2, attempts.Count);
+        Assert.InRange(attempts[1], 12.0, 12.1);
+        Assert.Equal(new[] { "The store did not answer its initialisation within 10 s." }, s.Log.Errors.ToArray());
+        Assert.Contains("INFO The store is asked again in 2 s.", s.Log.Lines);
+        s.Services.Store.Script.Enqueue(StoreSheetChoice.Buy());
+        controller.BuyProduct(IAPConstants.NoAds);
+        s.Host.StepSeconds(1f);
+        Assert.Equal(TransactionState.Owned, s.Services.Store.Account.Transactions.Single().State);
+    }
+
+    [Fact]
+    public void A_failure_answered_after_the_bound_starts_no_second_chain_of_retries()
+    {
+        using var s = new StandInFixture(ServicesOptions.Parse("""{"store":{"initialize":{"result":"fail","delay":11}}}""", new MemoryLog()));
+        var controller = Controller(s);
+        controller.Initialize();
+
+        s.Host.StepSeconds(25f);
+
+        // Asked at 0 and 12 s; each failure comes 11 s later, past its bound: only the time-outs lead to the next try.
+        Assert.Equal(2, controller.InitializationAttempts);
+        Assert.Contains("INFO The store's answer to an initialisation given up on came late; it is ignored.", s.Log.Lines);
+        Assert.Equal(1, s.Log.Lines.Count(l => l == "INFO The store is asked again in 2 s."));
+        Assert.Equal(1, s.Log.Lines.Count(l => l == "INFO The store is asked again in 4 s."));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using PixGame.Engine;
 using PixGame.Game.Data;
 using PixGame.Game.Framework;
 using PixGame.Game.IAP;
@@ -86,6 +87,55 @@ public sealed class StorePopupTests : IDisposable
         if (bundle)
             Assert.Equal(("$11.96", "29.9 USD", "-60%", "$100,000"),
                 (s.Bundle.PriceText.Text, s.Bundle.WithoutDiscountPrice.Text, s.Bundle.DiscountText.Text, s.Bundle.MoneyText.Text));
+    }
+
+    [Theory]
+    // what is owned or over → the offers shown, top down
+    [InlineData("nothing", "NoAdsOffer JoyKitOffer TripleCrownOffer")]
+    [InlineData("no ads", "JoyKitOffer TripleCrownOffer")]
+    [InlineData("kit", "NoAdsOffer TripleCrownOffer")]
+    [InlineData("no ads and bundle", "JoyKitOffer")]
+    [InlineData("bundle window runs out while shown", "NoAdsOffer JoyKitOffer")]
+    public void The_offers_shown_close_up_under_the_title_and_the_frame_ends_below_the_last(string owned, string shown)
+    {
+        var s = new Screen();
+        if (owned.Contains("no ads")) s.Iaps.NoAds.IsPurchased = true;
+        if (owned.Contains("kit")) s.Iaps.JoyKit.IsPurchased = true;
+        if (owned.Contains("bundle") && !owned.Contains("runs out")) s.Iaps.TripleCrown.IsPurchased = true;
+        if (owned.Contains("runs out")) s.Iaps.TripleCrown.OfferTimeEnd = s.Now + TimeSpan.TicksPerSecond;
+        s.Popup.SetData(s.Iaps, false);
+        s.Open();
+        s.Host.StepSeconds(1.5f);
+
+        var offers = s.Popup.StoreOffers.Where(o => o.Node.ActiveSelf).OrderByDescending(o => o.Node.WorldPosition.Y).ToList();
+        Assert.Equal(shown, string.Join(" ", offers.Select(o => o.Node.Name)));
+        var frame = s.Popup.Panel.Find(PopupsBuilder.FrameName)!.GetComponent<Image>()!;
+        var frameTop = frame.Node.WorldPosition.Y + frame.Size.Y / 2f;
+        var frameBottom = frame.Node.WorldPosition.Y - frame.Size.Y / 2f;
+        var card = StoreBuilder.CardSize.Y;
+        // The first card right under the header, then one card pitch each, and the same margin below the last as with three.
+        var firstTop = frameTop - PopupsBuilder.HeaderHeight - 14f;
+        for (var i = 0; i < offers.Count; i++)
+            Assert.Equal(firstTop - card / 2f - i * (card + 12f), offers[i].Node.WorldPosition.Y, 1);
+        Assert.Equal(StoreBuilder.PanelSize.Y - 14f - PopupsBuilder.HeaderHeight - 3f * card - 24f, offers[^1].Node.WorldPosition.Y - card / 2f - frameBottom, 1);
+        // Centred on the screen.
+        Assert.Equal(0f, (frameTop + frameBottom) / 2f, 1);
+        Assert.Equal(offers.Count, s.Popup.ShownOffers);
+    }
+
+    [Fact]
+    public void Each_card_s_title_stays_clear_of_its_badge_and_of_the_bundle_s_timer()
+    {
+        var s = new Screen();
+        s.Popup.SetData(s.Iaps, true);
+        foreach (var offer in s.Popup.StoreOffers)
+        {
+            var title = ScreenBox.Of(offer.Node.Find(StoreBuilder.TitleName)!.GetComponent<Label>()!);
+            var corners = new[] { "Coupon", "Discount", StoreBuilder.TimerName }.Select(n => offer.Node.Find(n)).Where(n => n != null).ToList();
+            Assert.NotEmpty(corners);
+            foreach (var corner in corners)
+                Assert.False(title.IntersectsWith(ScreenBox.Of(corner!.GetComponent<Image>()!)), $"{offer.Node.Name}: the title touches its {corner!.Name}.");
+        }
     }
 
     [Fact]

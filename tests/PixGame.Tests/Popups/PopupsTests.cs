@@ -56,11 +56,41 @@ public class PopupsTests
         Assert.Equal(new[]
         {
             "Opened A",
-            "OnOpened A opened=True interactable=True active=True",
+            // Its buttons take clicks only once it has appeared.
+            "OnOpened A opened=True interactable=False active=True",
             "Closed A",
             // The disappear animation has only started: the popup is still on screen.
             "OnClosed A opened=False interactable=False active=True",
         }, f.Journal);
+    }
+
+    [Theory]
+    // frames after the open at which the press goes down, whether the popup's button takes it
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(9, false)]
+    [InlineData(17, false)]
+    [InlineData(19, true)]
+    public void A_popup_s_buttons_take_no_click_until_its_appear_animation_has_ended(int framesAfterOpen, bool taken)
+    {
+        var f = new PopupsFixture();
+        var below = UiKit.AddImage(f.Canvas, "Below", null, UiKit.CanvasSize, Vector2.Zero, raycastTarget: true);
+        below.Node.SetSiblingIndex(0);
+        var belowClicks = 0;
+        below.Node.AddComponent<Button>().OnClick += () => belowClicks++;
+        var a = f["A"];
+        var face = UiKit.AddImage(a.Panel, "Buy", null, new Vector2(200f, 80f), Vector2.Zero, raycastTarget: true);
+        var clicks = 0;
+        face.Node.AddComponent<Button>().OnClick += () => clicks++;
+        // A real-time animation: the game's clock standing still changes nothing.
+        f.World.Time.TimeScale = 0f;
+
+        f.Run("+A");
+        f.Host.Step(framesAfterOpen);
+        f.Host.Click(new Vector2(270f, 480f));
+
+        Assert.Equal(taken ? 1 : 0, clicks);
+        Assert.Equal(0, belowClicks);
     }
 
     [Fact]

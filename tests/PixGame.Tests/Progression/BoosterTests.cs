@@ -134,6 +134,40 @@ public sealed class BoosterTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_set_back_during_a_booster_leaves_it_the_real_time_it_had_left_on_screen_and_on_disk()
+    {
+        var f = new ProgressionFixture();
+        f.Booster.OnBoosterButtonClicked();
+        f.Host.StepSeconds(50f);
+        Assert.Equal(150f, f.Booster.SecondsLeft, 1);
+
+        f.Clock.UtcNow -= TimeSpan.FromHours(1);
+        f.Host.Step();
+
+        Assert.Equal(150f, f.Booster.SecondsLeft, 1);
+        Assert.StartsWith("02:", f.Booster.TimerText.Text, StringComparison.Ordinal);
+        var m = f.GameData.ClawMultiplierData;
+        Assert.InRange(f.Clock.GetSecondsLeftUntilTicksTime(m.BoosterEffectEndTime), 149.0, 151.0);
+        // A restart from what is on disk finds the same end, not one an hour away.
+        Assert.True(ClawMultiplierData.TryParse((string)f.Store.Raw(ClawMultiplierData.BoosterMultiplierKey)!, out _, out var savedEnd));
+        Assert.Equal(m.BoosterEffectEndTime, savedEnd);
+
+        f.Host.StepSeconds(150.1f);
+
+        AssertOff(f);
+    }
+
+    [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(-9_000_000_000_000_000_000L)]
+    public void A_saved_booster_end_before_the_game_existed_counts_as_ended(long end)
+    {
+        var f = new ProgressionFixture(SavedBooster("2_" + end), clock: new ManualTimeProvider());
+
+        AssertOff(f);
+    }
+
+    [Fact]
     public void An_expired_booster_stays_off_after_a_restart_and_the_next_whole_save_empties_it()
     {
         var clock = new ManualTimeProvider();

@@ -1,3 +1,4 @@
+using System.Drawing;
 using PixGame.Engine;
 using PixGame.Game.Analytics;
 using PixGame.Game.DailyBonus;
@@ -104,22 +105,98 @@ public sealed class DailyBonusTests : IDisposable
         Assert.Equal(1, f.Store.BatchesCompleted);
     }
 
-    [Fact]
-    public void Quitting_with_the_popup_open_keeps_the_day_for_the_next_start()
+    [Theory]
+    // the reward popup is open too, hours until the next start → the next start's active day (−1: none opens)
+    [InlineData(false, 0.5, -1)]
+    [InlineData(false, 24.0, 3)]
+    [InlineData(true, 24.0, 3)]
+    [InlineData(true, 0.5, -1)]
+    public void A_quit_with_the_day_open_pays_it_once_and_the_streak_goes_on_the_next_day(bool rewardOpen, double hoursLater, int nextActiveDay)
     {
         var store = new RecordingSaveStore();
         var first = StartAt(Noon, Noon.AddDays(-1), 2, store: store);
         Assert.True(first.DailyPopup.IsOpened);
+        if (rewardOpen)
+        {
+            first.Click(first.DailyPopup.CollectButton);
+            first.Settle();
+            Assert.True(first.RewardPopup.IsOpened);
+        }
+
         first.Host.Quit();
-        Assert.Equal(Midnight(Noon.AddDays(-1)), store.Raw(DailyRewardData.LastDailyRewardTimeKey));
 
-        var second = new ProgressionFixture(store, clock: new ManualTimeProvider(Noon.AddSeconds(30)), dailyBonusClaimed: false);
+        // Day 3 is $6K: paid plainly, with the streak and today's stamp, in the quit's save.
+        var paid = GameScreenBuilder.InitialMoney + 6000;
+        Assert.Equal(paid, store.Raw("money"));
+        Assert.Equal(3, store.Raw(DailyRewardData.DaysStreakKey));
+        Assert.Equal(Midnight(Noon), store.Raw(DailyRewardData.LastDailyRewardTimeKey));
+        Assert.Contains("The day's bonus is paid at quit.", first.Log.Infos);
 
+        var second = new ProgressionFixture(store, clock: new ManualTimeProvider(Noon.AddHours(hoursLater)), dailyBonusClaimed: false);
+
+        Assert.Equal(paid, second.Money);
+        Assert.Equal(nextActiveDay >= 0, second.Daily.IsDayPending);
+        if (nextActiveDay < 0)
+        {
+            Assert.False(second.DailyPopup.IsOpened);
+            return;
+        }
+        // A day away also earns offline money, whose popup comes first.
+        second.Settle();
+        if (second.OfflinePopup.IsOpened) second.Click(second.OfflinePopup.ClaimRewardButton);
+        second.Settle();
         Assert.True(second.DailyPopup.IsOpened);
-        Assert.Equal(2, second.Daily.CurrentDay);
+        Assert.Equal(nextActiveDay, second.Daily.CurrentDay);
+        var before = second.Money;
         CollectAndContinue(second);
-        Assert.Equal(GameScreenBuilder.InitialMoney + 6000, second.Money);
-        Assert.Equal(3, second.GameData.DailyRewardData.DaysStreak);
+        Assert.Equal(before + 15000, second.Money);
+        Assert.Equal(4, second.GameData.DailyRewardData.DaysStreak);
+    }
+
+    [Fact]
+    public void A_quit_after_the_day_was_taken_pays_nothing_more()
+    {
+        var store = new RecordingSaveStore();
+        var f = StartAt(Noon, Noon.AddDays(-1), 2, store: store);
+        CollectAndContinue(f);
+
+        f.Host.Quit();
+
+        Assert.Equal(GameScreenBuilder.InitialMoney + 6000, store.Raw("money"));
+        Assert.Equal(3, store.Raw(DailyRewardData.DaysStreakKey));
+    }
+
+    [Theory]
+    // days in the remote table, the streak taken so far (today's position)
+    [InlineData(16, 15)]
+    [InlineData(17, 16)]
+    [InlineData(32, 16)]
+    [InlineData(32, 24)]
+    [InlineData(32, 31)]
+    [InlineData(32, 40)]
+    [InlineData(365, 200)]
+    public void Today_s_cell_is_on_screen_and_clear_of_collect_with_a_long_table(int days, int streak)
+    {
+        var table = string.Join(",", Enumerable.Range(1, days).Select(d => "Money " + d * 100));
+        var f = StartAt(Noon, Noon.AddDays(-1), streak, table);
+        f.Settle();
+        Assert.True(f.DailyPopup.IsOpened);
+        Assert.Equal(days, f.DailyPopup.Elements.Count);
+
+        var collect = ScreenBox.Of(f.DailyPopup.CollectButton.Node, DailyBonusBuilder.CollectButtonSize);
+        var screen = new RectangleF(-UiKit.CanvasSize.X / 2f, -UiKit.CanvasSize.Y / 2f, UiKit.CanvasSize.X, UiKit.CanvasSize.Y);
+        // Past the end of the table no day is today's: the last day stands for it.
+        var today = f.DailyPopup.Elements[Math.Min(streak, days - 1)];
+        Assert.True(today.Node.ActiveInHierarchy);
+        Assert.Equal(streak < days, today.ActivePanel.ActiveSelf);
+        var shown = f.DailyPopup.Elements.Where(e => e.Node.ActiveInHierarchy).ToList();
+        Assert.InRange(shown.Count, 1, DailyBonusBuilder.VisibleRows * DailyBonusBuilder.Columns);
+        Assert.All(shown, cell =>
+        {
+            var r = ScreenBox.Of(cell.Node, DailyBonusBuilder.CellSize);
+            Assert.True(screen.Contains(r), $"{cell.DayText.Text} at {r} is off screen.");
+            Assert.False(r.IntersectsWith(collect), $"{cell.DayText.Text} at {r} lies on COLLECT at {collect}.");
+        });
     }
 
     [Fact]

@@ -41,8 +41,12 @@ public sealed class OfflineEarningsTests : IDisposable
     [InlineData(0, 5 * 3600L, 0L)]
     [InlineData(-5, 5 * 3600L, 0L)]
     [InlineData(30, -3600L, 0L)]
-    [InlineData(1_000_000, 100L * 365 * 24 * 3600, int.MaxValue)]
     [InlineData(int.MaxValue, 120L, int.MaxValue)]
+    // Eight hours away pay in full; any longer absence pays as eight hours.
+    [InlineData(5, 8 * 3600L + 59, 2400L)]
+    [InlineData(5, 30L * 24 * 3600, 2400L)]
+    [InlineData(1_000_000, 100L * 365 * 24 * 3600, 480_000_000L)]
+    [InlineData(10_000_000, 30L * 24 * 3600, int.MaxValue)]
     public void The_reward_is_the_value_times_the_whole_minutes_away_never_negative_and_capped(int value, long seconds, long reward)
     {
         Assert.Equal(reward, OfflineEarningsManager.Reward(value, seconds * TimeSpan.TicksPerSecond));
@@ -89,7 +93,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [Fact]
     public void A_huge_absence_pays_the_capped_amount_and_the_tripled_one_in_64_bits()
     {
-        var f = LeftAgo(TimeSpan.FromDays(365 * 80), 1_000_000);
+        var f = LeftAgo(TimeSpan.FromDays(30), 10_000_000);
 
         f.Click(f.OfflinePopup.MultiplyRewardButton);
 
@@ -107,6 +111,27 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.False(f.OfflinePopup.IsOpened);
         Assert.Equal(0, f.Offline.OfflineReward);
         if (secondsAway == 0) Assert.Equal(0L, f.GameData.OfflineEarningsData.TimeOfLastSessionInTicks);
+    }
+
+    [Theory]
+    [InlineData(long.MinValue, true)]
+    [InlineData(1L, true)]
+    [InlineData(637_000_000_000_000_000L, true)] // 2019, before the game could be installed
+    [InlineData(long.MaxValue, false)]
+    public void A_stamp_from_before_the_game_existed_or_from_the_future_counts_as_no_absence(long stamp, bool reported)
+    {
+        var clock = new ManualTimeProvider();
+        var store = new RecordingSaveStore();
+        store.Save(OfflineEarningsData.LastSessionTimeKey, stamp);
+        var before = clock.GetCurrentTimeTicks();
+        var f = new ProgressionFixture(store, r => r.OfflineEarningsUpgradesInfo = OfflineTable(30), clock);
+
+        Assert.False(f.OfflinePopup.IsOpened);
+        Assert.Equal(GameScreenBuilder.InitialMoney, f.Money);
+        // The run counts from its start, so the next start works out a true absence.
+        Assert.InRange(f.GameData.OfflineEarningsData.TimeOfLastSessionInTicks, before, clock.GetCurrentTimeTicks());
+        if (reported) Assert.Contains(OfflineEarningsData.LastSessionTimeKey, Assert.Single(f.Log.Errors));
+        else Assert.Empty(f.Log.Errors);
     }
 
     [Fact]

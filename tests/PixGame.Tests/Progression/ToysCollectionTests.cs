@@ -150,6 +150,30 @@ public sealed class ToysCollectionTests : IDisposable
     }
 
     [Fact]
+    public void A_claimed_cell_shows_its_claimed_state_at_once_and_its_reward_text_rises_and_goes()
+    {
+        var f = new ProgressionFixture(Caught((3, 1, false)));
+        Open(f);
+        var cell = Cell(f, 3);
+        var effect = cell.RewardEffectText;
+        var start = effect.Node.LocalPosition;
+
+        f.Click(cell.ClaimButton);
+
+        Assert.False(cell.ClaimButton.Node.ActiveSelf);
+        Assert.Equal(f.GameData.ToysData.Toys[3].Name, cell.ToyName.Text);
+        f.Host.StepSeconds(0.45f);
+        Assert.True(effect.Node.ActiveSelf);
+        Assert.True(effect.Node.LocalPosition.Y > start.Y + 10f);
+        Assert.InRange(effect.Color.A, 1, 254);
+        f.Host.StepSeconds(1f);
+        Assert.False(effect.Node.ActiveSelf);
+        // Without a scroll or a reopening: the same cell still shows the toy.
+        Assert.Same(cell, Cell(f, 3));
+        Assert.False(cell.ClaimButton.Node.ActiveSelf);
+    }
+
+    [Fact]
     public void A_claimed_toy_never_shows_its_claim_button_again_after_a_restart()
     {
         var store = Caught((5, 1, false));

@@ -114,6 +114,24 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Fact]
+    public void Rate_whose_store_page_did_not_open_leaves_the_game_unrated_and_the_prompt_comes_again()
+    {
+        var store = new RecordingSaveStore();
+        var s = new Screen(store: store);
+        s.Host.LinksOpen = false;
+
+        s.Answer(s.Popup.RateButton);
+
+        Assert.False(s.Popup.IsOpened);
+        Assert.Equal(new[] { RateUsPopup.StoreLink }, s.Host.OpenedLinks);
+        Assert.False(s.Data.Rated);
+        Assert.DoesNotContain(RateUsData.RatedKey, store.WrittenKeys);
+        Assert.True(s.Controller.IsListening);
+        s.TripEnds(true);
+        Assert.Equal(2, s.Prompts);
+    }
+
+    [Fact]
     public void Later_postpones_across_runs_three_times_and_the_fourth_ends_the_prompts_now_and_after_a_restart()
     {
         var store = new RecordingSaveStore();

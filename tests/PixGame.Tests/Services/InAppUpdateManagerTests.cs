@@ -106,6 +106,60 @@ public sealed class InAppUpdateManagerTests
         Assert.Equal(2, f.Log.Infos.Count(l => l == "Starting Flexible Update..."));
     }
 
+    public static TheoryData<string, string[]> FlexibleFailures => new()
+    {
+        { "download fails", new[] { "Flexible update failed or was canceled." } },
+        { "start fails", new[] { "Failed to start update: ErrorBroken", "Flexible update failed or was canceled." } },
+        { "status fails", new[] { "Failed to retrieve update status: ErrorBroken" } },
+        { "install fails", new[] { "Flexible update installation failed: ErrorBroken" } },
+        { "info fails", new[] { "Failed to get update info: ErrorBroken" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlexibleFailures))]
+    public void Each_failure_of_the_flexible_flow_logs_its_line_ends_the_flow_and_quits_nothing(string failure, string[] errors)
+    {
+        var broken = new ServiceCall { Result = CallResult.Fail, Error = "ErrorBroken" };
+        using var f = Store(download: 1.0, requestInfo: failure == "info fails" ? broken : null);
+        var hub = f.Services.Hub;
+        if (failure == "download fails") hub.FindCall(AppUpdateClient.Section, "download")!.Tuning = broken;
+        if (failure == "start fails") hub.FindCall(AppUpdateClient.Section, "startUpdate")!.Tuning = broken;
+        if (failure == "install fails") hub.FindCall(AppUpdateClient.Section, "completeUpdate")!.Tuning = broken;
+
+        f.Run(Manager(f).CheckForUpdate(2));
+        // The first answer came; from now on the store's status cannot be read.
+        if (failure == "status fails") hub.FindCall(AppUpdateClient.Section, "requestInfo")!.Tuning = broken;
+        f.Host.StepSeconds(5f);
+        var requests = Manager(f).InfoRequests;
+        f.Host.StepSeconds(3f);
+
+        Assert.Equal(errors, f.Log.Errors);
+        Assert.Equal(requests, Manager(f).InfoRequests);
+        Assert.False(f.World.App.QuitRequested);
+        Assert.Equal(1, f.Services.AppUpdate.InstalledVersion);
+        Assert.Equal(failure != "info fails", f.Log.Infos.Contains("Starting Flexible Update..."));
+    }
+
+    [Fact]
+    public void An_immediate_update_that_starts_after_the_check_was_given_up_opens_nothing_and_quits_nothing()
+    {
+        using var f = Store(answer: AppUpdateClient.UpdateButton);
+        f.Services.Hub.FindCall(AppUpdateClient.Section, "startUpdate")!.Tuning = ServiceCall.Answer(3);
+        var check = f.World.Sequences.Start(Manager(f).CheckForUpdate(4));
+        f.Host.StepSeconds(1f);
+        Assert.Contains("Starting Immediate Update...", f.Log.Infos);
+
+        f.World.Sequences.Stop(check);
+        Manager(f).Close();
+        f.Host.StepSeconds(5f);
+
+        Assert.Null(f.Services.AppUpdate.ImmediateView);
+        Assert.False(f.World.App.QuitRequested);
+        Assert.Equal(1, f.Services.AppUpdate.InstalledVersion);
+        Assert.Contains("The immediate update's answer came after the start-up had gone on; it is ignored.", f.Log.Infos);
+        Assert.Empty(f.Log.Errors);
+    }
+
     [Fact]
     public void A_second_manager_removes_itself_and_the_holder_is_cleared_when_its_manager_goes()
     {

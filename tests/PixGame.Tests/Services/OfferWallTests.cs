@@ -346,8 +346,9 @@ public sealed class OfferWallTests : IDisposable
         Assert.Equal(paid ? before + 5000 : before, money.Money);
         Assert.Empty(m.Shows(PixGame.Platform.Ads.AdFormat.AppOpen));
         Assert.False(m.Service.IgnoreAppOpenAds);
-        // The same return without the link shows one.
+        // The same return without the link, after a real absence, shows one.
         m.Host.Focus(false);
+        m.StandIns.Clock.Advance(TimeSpan.FromSeconds(Game.Ads.MediationAdsService.AppOpenAbsenceSeconds));
         m.Host.Focus(true);
         m.StepSeconds(3f);
         Assert.Single(m.Shows(PixGame.Platform.Ads.AdFormat.AppOpen));

@@ -132,12 +132,12 @@ public sealed class ConsentTests : IDisposable
     // The settings popup opened on a game screen whose consent client starts from a kept choice.
     private sealed class Settings
     {
-        public Settings(ConsentChoice choice, string? answer = null)
+        public Settings(ConsentChoice choice, string? answer = null, RecordingSaveStore? store = null)
         {
             var options = new ServicesOptions();
             if (answer != null) options.Section(ConsentClient.Section).Set("answer", answer).Set("answerAfter", "0.2");
             var state = choice == ConsentChoice.None ? null : "{ \"consent\": { \"choice\": \"" + choice + "\" } }";
-            F = new GameScreenFixture(services: w => StandInServices.InMemory(w, options, new Dictionary<string, string>(), new MemoryLog(), state)).Started();
+            F = new GameScreenFixture(store, services: w => StandInServices.InMemory(w, options, new Dictionary<string, string>(), new MemoryLog(), state)).Started();
             Host = new HeadlessHost(F.World);
             var controller = F.ManagerNode.Find(SettingsBuilder.FeatureName)!.GetComponent<SettingsController>()!;
             Click(Host, controller.SettingsButton.Node);
@@ -196,6 +196,69 @@ public sealed class ConsentTests : IDisposable
         Assert.Same(agreed ? s.Consent.ToggleOnSprite : s.Consent.ToggleOffSprite, s.Consent.ToggleImage.Sprite);
         Assert.Equal(agreed ? new[] { "product bright_shown {place=settings}", "product bright_agree {place=settings}" }
             : new[] { "product bright_shown {place=settings}" }, _scope.Analytics.Descriptions);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_promised_money_is_paid_once_per_player_whether_the_settings_or_the_start_up_offer_came_first(bool settingsFirst)
+    {
+        var store = new RecordingSaveStore();
+        var paid = GameScreenBuilder.InitialMoney + ConsentSdkInitializer.AgreeReward;
+        if (!settingsFirst)
+        {
+            // An earlier launch: agreed in the start-up offer, and later stopped sharing.
+            GameBenefitsProvider.Service = new ConsentGameBenefitsService { PendingMoneyReward = ConsentSdkInitializer.AgreeReward };
+            var first = new GameScreenFixture(store).Started();
+            Assert.Equal(paid, first.GameData.MoneyData.Money);
+            first.World.NotifyQuit();
+            store = store.Copy();
+        }
+
+        // Agreeing in the settings' dialog.
+        var s = new Settings(settingsFirst ? ConsentChoice.None : ConsentChoice.Disagreed, ConsentClient.AgreeAnswer, store);
+        Click(s.Host, s.Consent.ToggleButton.Node);
+        s.Host.StepSeconds(0.5f);
+        Assert.Equal(ConsentChoice.Agreed, s.Client.CurrentChoice);
+        Assert.Equal(paid, s.F.GameData.MoneyData.Money);
+        Assert.Equal(paid, store.Raw(MoneyData.MoneyKey));
+        Assert.Equal(true, store.Raw(GameBenefitsManager.ConsentRewardPaidKey));
+        Assert.Equal(settingsFirst, !s.F.Log.Infos.Contains(GameBenefitsManager.AlreadyPaidLine));
+        s.F.World.NotifyQuit();
+
+        // A later launch whose start-up offer is agreed to again pays nothing more.
+        GameBenefitsProvider.Service = new ConsentGameBenefitsService { PendingMoneyReward = ConsentSdkInitializer.AgreeReward };
+        var later = new GameScreenFixture(store.Copy()).Started();
+        Assert.Equal(paid, later.GameData.MoneyData.Money);
+        Assert.Contains(GameBenefitsManager.AlreadyPaidLine, later.Log.Infos);
+    }
+
+    [Fact]
+    public void The_consent_dialog_sets_its_whole_text_in_lines_inside_its_panel_above_its_buttons()
+    {
+        var s = new Settings(ConsentChoice.None);
+        Click(s.Host, s.Consent.ToggleButton.Node);
+        var dialog = s.Client.Dialog!;
+        var panel = dialog.Root.Find("Panel")!.GetComponent<Image>()!;
+        var message = panel.Node.Find("Message")!.GetComponent<Label>()!;
+        var screen = new System.Drawing.RectangleF(-270f, -480f, 540f, 960f);
+
+        var box = ScreenBox.Of(message);
+        var lines = message.Text.Split('\n');
+        Assert.Equal(ConsentBuilder.BenefitText, string.Join(" ", lines));
+        Assert.True(lines.Length >= 3, message.Text);
+        // Each line fits the label's width at its own size, so the drawer need not shrink it.
+        Assert.All(lines, l => Assert.True(l.Length * TextWrap.AverageAdvance * message.FontSize <= message.Size.X, l));
+        Assert.True(TextWrap.Height(message.Text, message.FontSize) <= message.Size.Y);
+        Assert.True(message.FontSize >= 24f);
+        Assert.True(ScreenBox.Of(panel).Contains(box), $"the message {box} leaves the panel {ScreenBox.Of(panel)}");
+        Assert.True(screen.Contains(ScreenBox.Of(panel)));
+        foreach (var text in dialog.Content.Buttons)
+        {
+            var button = dialog.Root.Find("Button " + text)!.GetComponent<Image>()!;
+            Assert.False(box.IntersectsWith(ScreenBox.Of(button)), $"the message lies under \"{text}\"");
+            Assert.True(ScreenBox.Of(panel).Contains(ScreenBox.Of(button)));
+        }
     }
 
     [Fact]

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Numerics;
+using PixGame.Game.Money;
+using PixGame.Game.Upgrades;
 using PixGame.Engine;
 using PixGame.Game.Scenes;
 using PixGame.Loading;
@@ -46,9 +49,28 @@ public sealed class LoadingScreenTests
             f.Step();
         }
         var took = f.World.Time.UnscaledTime - loaded;
-        Assert.InRange(took, StartupScreenBuilder.FadeDuration, StartupScreenBuilder.FadeDuration + 2 * StartupFixture.FrameTime);
+        // The fade begins once the game screen's features have set up, a few frames after it is in place.
+        Assert.InRange(took, StartupScreenBuilder.FadeDuration, StartupScreenBuilder.FadeDuration + 6 * StartupFixture.FrameTime);
         Assert.NotSame(f.Loading.Node, f.World.Ui.Raycast(Centre)?.Node.Parent);
         Assert.False(f.World.Tweens.IsTweening(f.Loading.CanvasGroup));
+    }
+
+    [Fact]
+    public void The_fade_shows_a_game_screen_that_is_already_set_up()
+    {
+        using var f = new StartupFixture();
+        f.StepUntil(() => f.Loading.GameSceneLoaded, what: "loaded");
+        var money = f.GameScreen!.GetComponentInChildren<MoneyView>()!;
+        var prices = new List<UpgradeButton>();
+        f.GameScreen.GetComponentsInChildren(prices);
+        Assert.Equal(3, prices.Count);
+
+        // The first frame in which any of the game screen shows through the view.
+        f.StepUntil(() => f.Loading.CanvasGroup.Alpha < 1f || f.LoadingGone, what: "the fade");
+
+        Assert.False(f.LoadingGone);
+        Assert.Equal("$" + MoneyDisplayUtil.AbbreviateNumber(GameScreenBuilder.InitialMoney, CultureInfo.InvariantCulture), money.MoneyText.Text);
+        Assert.All(prices, p => Assert.StartsWith("$", p.PriceText.Text));
     }
 
     [Fact]

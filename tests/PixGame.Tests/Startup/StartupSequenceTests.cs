@@ -312,6 +312,44 @@ public sealed class StartupSequenceTests
     }
 
     [Fact]
+    public void An_immediate_update_answered_after_its_step_gave_up_opens_no_view_over_the_game_and_quits_nothing()
+    {
+        var server = new Dictionary<string, string>(RemoteConfigsValues.From(GameScreenBuilder.CreateRemoteConfigsData()))
+        {
+            [RemoteConfigKeys.UpdatePriority] = "4",
+        };
+        var options = new ServicesOptions();
+        // "Update" would be pressed at once, and would quit, if the view ever opened.
+        options.Section(AppUpdateClient.Section).Set("availableVersion", "2").Set("answer", AppUpdateClient.UpdateButton).Set("answerAfter", "0")
+            .Set("startUpdate", ServiceCall.Answer(GameLoader.UpdateBoundSeconds + 2));
+        using var f = new StartupFixture(options, server);
+        f.RunToGame();
+        f.StepUntil(() => f.World.Time.UnscaledTime > GameLoader.UpdateBoundSeconds + 5, 20, "past the late answer");
+
+        Assert.NotNull(f.GameScreen);
+        Assert.Null(f.Services.AppUpdate.ImmediateView);
+        Assert.False(f.World.App.QuitRequested);
+        Assert.StartsWith("The start-up's update check step did not end within", Assert.Single(f.Log.Errors));
+        Assert.Contains("The immediate update's answer came after the start-up had gone on; it is ignored.", f.Log.Infos);
+    }
+
+    [Fact]
+    public void A_dependency_check_that_answers_not_available_ends_its_step_at_once_with_one_error_line()
+    {
+        var options = new ServicesOptions();
+        options.Section(ProductAnalyticsClient.Section).Set("checkDependencies", new ServiceCall { Result = CallResult.Fail, Error = "UnavailableOther" });
+        var normal = NormalStartUp();
+        using var f = new StartupFixture(options);
+        var took = f.StepUntil(() => f.Loader.IsDone, what: "done with the services");
+
+        // Not the check's 3 s bound: no fetch is made, so it is even a little quicker than usual.
+        Assert.InRange(took, 0, normal + StartupFixture.FrameTime + 1e-6);
+        Assert.StartsWith("Could not resolve all analytics dependencies: ", Assert.Single(f.Log.Errors));
+        f.RunToGame();
+        Assert.NotNull(f.GameScreen);
+    }
+
+    [Fact]
     public void An_id_that_answers_after_its_step_timed_out_and_the_start_up_screen_is_gone_is_ignored()
     {
         var options = new ServicesOptions();

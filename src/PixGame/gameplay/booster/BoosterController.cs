@@ -17,6 +17,9 @@ public sealed class BoosterController : GameFeature
     /// <summary>Seconds one rewarded ad buys.</summary>
     public const int BoosterTime = 200;
 
+    // A clock set back by less than this goes unnoticed: a second more is not worth a write.
+    private const double ClockSlackSeconds = 1.0;
+
     private ClawSkinModificator _clawSkinModificator = null!;
     private Button _golderClawButton = null!;
     private Node _boosterButtonIdle = null!;
@@ -124,8 +127,17 @@ public sealed class BoosterController : GameFeature
     protected override void Update()
     {
         if (_secondsLeft <= 0f) return;
-        var end = GameContext.GameData.ClawMultiplierData.BoosterEffectEndTime;
-        _secondsLeft = (float)Math.Min(World.Clock.GetSecondsLeftUntilTicksTime(end), BoosterTime);
+        var multipliers = GameContext.GameData.ClawMultiplierData;
+        var left = World.Clock.GetSecondsLeftUntilTicksTime(multipliers.BoosterEffectEndTime);
+        if (left > _secondsLeft + ClockSlackSeconds)
+        {
+            // Time left only falls; more means the clock went back. The booster goes on from what it showed,
+            // with its end moved to match, so it never runs longer in real time than it had left.
+            left = _secondsLeft;
+            multipliers.BoosterEffectEndTime = World.Clock.GetCurrentTimeTicks() + (long)(left * TimeUtil.TicksPerSecond);
+            multipliers.Save();
+        }
+        _secondsLeft = (float)Math.Min(left, BoosterTime);
         if (_secondsLeft <= 0f)
         {
             TimeIsOff();

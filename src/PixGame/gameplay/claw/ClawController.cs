@@ -148,6 +148,8 @@ public sealed class ClawController : Component, ITriggerEnter2D
 
     public void StartPlay()
     {
+        // Each climb steers from where the claw is: a target left by the last trip would pull it away unasked.
+        _targetClawPositionX = Node.LocalPosition.X;
         _collider.Enabled = true;
         _controlledByPlayer = true;
     }

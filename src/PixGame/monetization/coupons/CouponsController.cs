@@ -41,10 +41,13 @@ public sealed class CouponsController : Component
         _purchaseController = purchaseController;
         var coupons = gameContext.GameData.CouponsData;
         var clock = World.Clock;
-        if (clock.GetCurrentTimeTicks() - coupons.LastPlayedDate >= TimeSpan.TicksPerDay)
+        // A stamp the game could not have written (none yet, or an edited file) counts as long ago; taken at its
+        // word it could wrap the subtraction and never count a day again.
+        var now = clock.GetCurrentTimeTicks();
+        if (!TimeUtil.IsPossibleStamp(coupons.LastPlayedDate) || now - coupons.LastPlayedDate >= TimeSpan.TicksPerDay)
         {
             coupons.DaysPlayed++;
-            coupons.LastPlayedDate = clock.GetCurrentTimeTicks();
+            coupons.LastPlayedDate = now;
             coupons.Save();
         }
         var data = gameContext.GameData;
@@ -87,6 +90,12 @@ public sealed class CouponsController : Component
         if (_gameContext == null) return;
         var noAds = _gameContext.GameData.IapsData.NoAds;
         if (noAds.IsPurchased || _offerRequested) return;
+        if (noAds.PriceWithCoupon.Length == 0)
+        {
+            // The store sells no coupon now: an offer without its price would be no offer.
+            World.Log.Info("The coupon offer is not shown: the store has no price for the coupon product.");
+            return;
+        }
         _offerRequested = true;
         _noAdsCouponOfferPopup.SetData(noAds);
         _noAdsCouponOfferPopup.Open();

@@ -35,7 +35,8 @@ public sealed class NoAdsCouponOfferPopup : PopupBase
 
     public void OnPurchaseClicked()
     {
-        if (_iapData != null) PurchaseClicked?.Invoke(_iapData.ProductWithCouponId);
+        // Without a coupon price the coupon product is not for sale; the regular one is, at the price shown.
+        if (_iapData != null) PurchaseClicked?.Invoke(_iapData.PriceWithCoupon.Length > 0 ? _iapData.ProductWithCouponId : _iapData.ProductId);
         Close();
     }
 }

@@ -1,3 +1,4 @@
+using PixGame.Game.Benefits;
 using PixGame.Engine;
 using PixGame.Game.Analytics;
 using PixGame.Platform.Consent;
@@ -55,6 +56,9 @@ public sealed class ConsentSettings : Component
         _client?.RegisterConsentClosedCallback(null);
     }
 
+    /// <summary>Raised when the player has agreed in the consent dialog, after its benefits are installed.</summary>
+    public event Action? Agreed;
+
     private bool IsAgreed => _client.CurrentChoice == ConsentChoice.Agreed;
 
     private void OnToggleClicked()
@@ -79,6 +83,9 @@ public sealed class ConsentSettings : Component
         _confirmationPopup.SetActive(false);
         _toggleImage.Sprite = _toggleOnSprite;
         AnalyticsServiceProvider.TrackConsentAgree(Place);
+        // The dialog promises the same money as the start-up offer; the game benefits pay it, once per player.
+        GameBenefitsProvider.Service = new ConsentGameBenefitsService { PendingMoneyReward = ConsentSdkInitializer.AgreeReward };
+        Agreed?.Invoke();
     }
 
     private void OnConfirmDisableIndexing()

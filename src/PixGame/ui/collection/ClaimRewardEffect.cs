@@ -23,7 +23,13 @@ public sealed class ClaimRewardEffect : Component
     /// <summary>Seconds of the rise and fade.</summary>
     public float Duration { get; set; } = 0.9f;
 
-    protected override void Awake() => _start = _text.Node.LocalPosition;
+    private Action? _hide;
+
+    protected override void Awake()
+    {
+        _start = _text.Node.LocalPosition;
+        _hide = () => _text.Node.SetActive(false);
+    }
 
     protected override void Update()
     {
@@ -34,6 +40,7 @@ public sealed class ClaimRewardEffect : Component
         node.LocalPosition = _start;
         node.SetActive(true);
         World.Tweens.Move(node, _start + new Vector2(0f, Rise), Duration).SetEase(Ease.OutCubic);
-        World.Tweens.Fade(_text, 0f, Duration).From(1f).SetEase(Ease.InQuad);
+        // Gone once faded, so a cell that is not filled again never keeps the text.
+        World.Tweens.Fade(_text, 0f, Duration).From(1f).SetEase(Ease.InQuad).OnComplete(_hide);
     }
 }

@@ -80,6 +80,8 @@ public sealed class ToyBox : Component
         if (!_claimButton.Interactable) return;
         _rewardClaimAnimator.SetTrigger(ClaimAnimationHash);
         _claimButton.Interactable = false;
+        // The cell shows its claimed state at once, as a later fill would.
+        _claimButton.Node.SetActive(false);
         ClaimClicked?.Invoke(ToyData);
     }
 }

@@ -7,8 +7,8 @@ namespace PixGame.Game.DailyBonus;
 
 /// <summary>
 /// The daily streak, counted by UTC calendar day. A start on a new day opens the day popup with that day's
-/// reward; the day counts, and the streak and the reward reach the file together, once the reward is taken,
-/// so quitting with the popup open loses nothing.
+/// reward; the day counts, and the streak and the reward reach the file together, once the reward is taken.
+/// A quit with the day still open takes it plainly, so the streak survives into the next day.
 /// </summary>
 public sealed class DailyBonusManager : GameFeature
 {
@@ -81,7 +81,7 @@ public sealed class DailyBonusManager : GameFeature
         if (activeBonus == null)
         {
             // Past the end of the table there is nothing to grant, but the day still counts.
-            using (World.SaveStore.BeginBatch()) CountDay();
+            TakeDay(null);
             _dailyBonusPopup.Close();
             return;
         }
@@ -94,14 +94,28 @@ public sealed class DailyBonusManager : GameFeature
     private void OnRewardClaimed(BonusData activeBonus)
     {
         if (!IsInitialized || !_dayPending) return;
-        var data = GameContext.GameData;
-        using (World.SaveStore.BeginBatch())
-        {
-            Grant(activeBonus, data);
-            CountDay();
-        }
+        TakeDay(activeBonus);
         _dailyBonusPopup.Close();
         _dailyBonusRewardPopup.Close();
+    }
+
+    // A quit before the reward was taken would lose the day and, the next day, the streak with it.
+    protected internal override void OnQuitting()
+    {
+        if (!IsInitialized || !_dayPending) return;
+        World.Log.Info("The day's bonus is paid at quit.");
+        TakeDay(_dailyBonusPopup.ActiveBonus);
+    }
+
+    // The reward and the day reach the file in one write, and only once.
+    private void TakeDay(BonusData? bonus)
+    {
+        if (!_dayPending) return;
+        using (World.SaveStore.BeginBatch())
+        {
+            if (bonus != null) Grant(bonus, GameContext.GameData);
+            CountDay();
+        }
     }
 
     private void Grant(BonusData bonus, GameData data)

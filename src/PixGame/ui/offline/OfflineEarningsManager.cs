@@ -1,4 +1,6 @@
+using System.Globalization;
 using PixGame.Game.Ads;
+using PixGame.Game.Data;
 using PixGame.Game.Framework;
 
 namespace PixGame.Game.OfflineEarnings;
@@ -11,6 +13,9 @@ public sealed class OfflineEarningsManager : GameFeature
 {
     /// <summary>The most one absence pays, before the ad's tripling.</summary>
     public const long MaxOfflineReward = int.MaxValue;
+
+    /// <summary>The longest absence that pays: a night away earns, a month away earns no more than a night.</summary>
+    public static readonly TimeSpan MaxPaidAbsence = TimeSpan.FromHours(8);
 
     public const int AdMultiplier = 3;
 
@@ -48,18 +53,29 @@ public sealed class OfflineEarningsManager : GameFeature
         // From here on this run counts as present: the absence just worked out is never paid a second time.
         data.TimeOfLastSessionInTicks = now;
 
+        // A stamp the game never wrote, or one ahead of the clock, tells no time away.
+        if (!World.Clock.TryGetTicksSince(stamp, out var away))
+        {
+            if (!TimeUtil.IsPossibleStamp(stamp))
+                World.Log.Error($"Saved \"{OfflineEarningsData.LastSessionTimeKey}\" is {stamp.ToString(CultureInfo.InvariantCulture)}, before the game existed; no offline earnings this time.");
+            return;
+        }
+
         var value = GameContext.GameData.UpgradesData.OfflineEarningUpgradeData.Value;
-        _offlineReward = Reward(value, now - stamp);
+        _offlineReward = Reward(value, away);
         if (_offlineReward <= 0) return;
         _rewardDue = true;
         _offlineEarningsPopup.SetData(_offlineReward);
         _offlineEarningsPopup.Open();
     }
 
-    /// <summary>Value per minute times the whole minutes of an absence: never negative, at most <see cref="MaxOfflineReward"/>.</summary>
+    /// <summary>
+    /// Value per minute times the whole minutes of an absence, counted up to <see cref="MaxPaidAbsence"/>: never
+    /// negative, at most <see cref="MaxOfflineReward"/>.
+    /// </summary>
     public static long Reward(int valuePerMinute, long absenceTicks)
     {
-        var minutes = absenceTicks / TimeSpan.TicksPerMinute;
+        var minutes = Math.Min(absenceTicks, MaxPaidAbsence.Ticks) / TimeSpan.TicksPerMinute;
         if (minutes <= 0 || valuePerMinute <= 0) return 0;
         return minutes > MaxOfflineReward / valuePerMinute ? MaxOfflineReward : Math.Min(minutes * valuePerMinute, MaxOfflineReward);
     }

@@ -17,10 +17,12 @@ public abstract class PopupBase : Component
     private Tween _fadeTween;
     private Tween _scaleTween;
     private readonly Action _onDisappeared;
+    private readonly Action _onAppeared;
 
     protected PopupBase()
     {
         _onDisappeared = OnDisappearAnimationCompleted;
+        _onAppeared = OnAppearAnimationCompleted;
     }
 
     /// <summary>Raised by <see cref="Open"/>; only the manager listens.</summary>
@@ -38,7 +40,7 @@ public abstract class PopupBase : Component
     // Set by the scene builder before the screen starts.
     public PopupQueueType QueueType { get => _queueType; set => _queueType = value; }
 
-    /// <summary>Covers the whole popup: faded by the animations, interactable only while shown.</summary>
+    /// <summary>Covers the whole popup: faded by the animations, interactable only while shown and fully appeared.</summary>
     public CanvasGroup CanvasGroup { get => _canvasGroup; set => _canvasGroup = value; }
 
     /// <summary>The panel that the animations scale.</summary>
@@ -66,7 +68,8 @@ public abstract class PopupBase : Component
 
     internal void ShowInternal()
     {
-        _canvasGroup.Interactable = true;
+        // Its buttons wait for the appear animation: a tap meant for what was under it must not land on them.
+        _canvasGroup.Interactable = false;
         IsOpened = true;
         PlayAppearAnimation();
         Opened?.Invoke(this);
@@ -88,7 +91,8 @@ public abstract class PopupBase : Component
         // A disappear still running would otherwise fight the fade and, when it ends, hide a popup that is open.
         StopAnimation();
         _fadeTween = World.Tweens.Fade(_canvasGroup, 1f, _appearDuration).From(0f).SetRealTime();
-        _scaleTween = World.Tweens.Scale(_popup, 1f, _appearDuration).From(0.5f).SetEase(Ease.InOutSine).SetRealTime();
+        _scaleTween = World.Tweens.Scale(_popup, 1f, _appearDuration).From(0.5f).SetEase(Ease.InOutSine).SetRealTime()
+            .OnComplete(_onAppeared);
     }
 
     protected virtual void PlayDisappearAnimation()
@@ -107,6 +111,11 @@ public abstract class PopupBase : Component
     {
         _fadeTween.Kill();
         _scaleTween.Kill();
+    }
+
+    private void OnAppearAnimationCompleted()
+    {
+        if (IsOpened) _canvasGroup.Interactable = true;
     }
 
     private void OnDisappearAnimationCompleted()

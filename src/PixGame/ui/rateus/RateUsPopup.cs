@@ -20,6 +20,8 @@ public sealed class RateUsPopup : PopupBase
     private Color _enabledColor = new(255, 200, 40);
 
     public event Action? Rated;
+
+    private Action<bool>? _onStoreLinkAnswered;
     public event Action? RateLater;
 
     // Set by the scene builder before the screen starts.
@@ -55,9 +57,14 @@ public sealed class RateUsPopup : PopupBase
 
     public void OnRateClicked()
     {
-        World.App.OpenLink(StoreLink);
+        World.App.OpenLink(StoreLink, _onStoreLinkAnswered ??= OnStoreLinkAnswered);
         Close();
-        Rated?.Invoke();
+    }
+
+    // Rated only once the store page has opened; a link that did not open leaves the prompt to come again.
+    private void OnStoreLinkAnswered(bool opened)
+    {
+        if (opened) Rated?.Invoke();
     }
 
     public void RateLaterClicked()

@@ -1,3 +1,4 @@
+using PixGame.Game.Consent;
 using PixGame.Engine;
 using PixGame.Game.Analytics;
 using PixGame.Game.Data;
@@ -50,6 +51,9 @@ public sealed class SettingsPopup : PopupBase
     public string FacebookLink { get; set; } = "";
     public string InstagramLink { get; set; } = "";
     public string MoreGamesLink { get; set; } = "";
+
+    /// <summary>The consent switch in the popup; none when the run has no consent client.</summary>
+    public ConsentSettings? ConsentSettings { get; set; }
 
     protected override void Start()
     {

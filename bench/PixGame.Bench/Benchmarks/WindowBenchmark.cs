@@ -29,12 +29,27 @@ public sealed class WindowBenchmark : IBenchmark
     private const double CpuRatioGoal = 3.0;
     private const double GrowthGoal = 1.3;
     private const double ReadyRatioGoal = 1.8;
-    private const int Trips = 20;
     private const int BareFrames = 600;
 
-    public string Name => "window";
+    private readonly int _trips;
+    private readonly int _climbFrames;
 
-    public string Description => "the game in a real window at 60 fps: processor time per frame of each state beside a bare window, frame times through deep climbs, memory over 20 trips";
+    /// <summary>The whole run: 20 trips and 1800 climb frames, memory judged.</summary>
+    public WindowBenchmark() : this("window", 20, 1800) { }
+
+    /// <summary>A run of the given trips and climb frames; memory is judged only over the 20 trips of the whole run.</summary>
+    public WindowBenchmark(string name, int trips, int climbFrames)
+    {
+        Name = name;
+        _trips = trips;
+        _climbFrames = climbFrames;
+    }
+
+    public string Name { get; }
+
+    public string Description => _trips >= 20
+        ? "the game in a real window at 60 fps: processor time per frame of each state beside a bare window, frame times through deep climbs, memory over 20 trips"
+        : $"the window benchmark's states and {_trips} trip(s) only, for a quick look at the processor time (memory shown, not judged)";
 
     public bool Run(TextWriter output)
     {
@@ -59,7 +74,7 @@ public sealed class WindowBenchmark : IBenchmark
             var store = game.World.SaveStore;
             BenchSave.ClaimToday(store, game.World.Clock);
             for (var id = 0; id < GameScreenBuilder.ToyCount; id++) store.Save(ToysData.GetSaveKey(id), "amount_1_claimed_True");
-            climb = new WindowClimbDriver { Client = game.Services.Ads, TripsWanted = Trips };
+            climb = new WindowClimbDriver { Client = game.Services.Ads, TripsWanted = _trips, MaxSamples = _climbFrames };
             states = new WindowStatesDriver { Client = game.Services.Ads, Climb = climb };
             game.GameScreenBuilt += screen =>
             {
@@ -128,7 +143,7 @@ public sealed class WindowBenchmark : IBenchmark
         var workMet = workFigures.Max < BudgetMs;
         var intervalMet = interval.P99 < BudgetMs + CapSlackMs;
         var drawMet = draw.P99 < DrawP99GoalMs;
-        var memoryMet = growth <= GrowthGoal && readyRatio <= ReadyRatioGoal;
+        var memoryMet = (growth <= GrowthGoal || _trips < 20) && readyRatio <= ReadyRatioGoal;
         output.WriteLine(string.Format(c,
             "  goals:      every state within {0}x the bare window {1}; every frame's work under {2:0.0} ms {3}; interval p99 under {4:0.0} ms {5}; draw p99 under {6} ms {7}; memory {8}",
             CpuRatioGoal, cpuMet ? "met" : "MISSED", BudgetMs, workMet ? "met" : "MISSED", BudgetMs + CapSlackMs, intervalMet ? "met" : "MISSED",

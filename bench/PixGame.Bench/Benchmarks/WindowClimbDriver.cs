@@ -3,6 +3,7 @@ using PixGame.Engine;
 using PixGame.Engine.Raylib;
 using PixGame.Game.Claw;
 using PixGame.Game.Data;
+using PixGame.Game.Popups;
 using PixGame.Game.Result;
 using PixGame.Game.Revive;
 using PixGame.Game.Scenes;
@@ -30,6 +31,7 @@ public sealed class WindowClimbDriver : Component
     private FailPopup _fail = null!;
     private ResultPopup _result = null!;
     private WinPopup _win = null!;
+    private PopupBase[] _others = Array.Empty<PopupBase>();
     private PixGame.Game.Gameplay.LevelSystem _level = null!;
     private IReadOnlyList<int> _depths = Array.Empty<int>();
     private int _frame;
@@ -37,6 +39,7 @@ public sealed class WindowClimbDriver : Component
     private int _climbFrames;
     private int _failFrames;
     private int _popupFrames;
+    private int _otherFrames;
     private Vector2? _release;
     private bool _climbingLastFrame;
     private bool _held;
@@ -124,6 +127,22 @@ public sealed class WindowClimbDriver : Component
             return;
         }
 
+        // Any other popup between trips (the special offer every few trips) is closed once it has settled,
+        // or Play would wait behind it.
+        var other = Array.Find(_others, p => p.IsOpened);
+        _otherFrames = other != null ? _otherFrames + 1 : 0;
+        if (other != null && !_session.IsPlaying)
+        {
+            _held = false;
+            _idleFrames = 0;
+            if (_otherFrames > SettleFrames)
+            {
+                _otherFrames = SettleFrames - RetryFrames;
+                other.Close();
+            }
+            return;
+        }
+
         // The main screen slides in first; Play is pressed once it has.
         if (!_session.IsPlaying)
         {
@@ -183,6 +202,8 @@ public sealed class WindowClimbDriver : Component
         _fail = popups.Find(TripPopupsBuilder.FailPopupName)!.GetComponent<FailPopup>()!;
         _result = popups.Find(TripPopupsBuilder.ResultPopupName)!.GetComponent<ResultPopup>()!;
         _win = popups.Find(TripPopupsBuilder.WinPopupName)!.GetComponent<WinPopup>()!;
+        _others = popups.Children.Select(n => n.GetComponent<PopupBase>()).OfType<PopupBase>()
+            .Where(p => p != _fail && p != _result && p != _win).ToArray();
         var level = _level = root.Find(ShaftBuilder.ShaftName)!.GetComponent<PixGame.Game.Gameplay.LevelSystem>()!;
         var gameData = root.Find(GameScreenBuilder.GameDataName)!.GetComponent<GameData>()!;
         // The deepest shaft and the largest claw, with the steering lesson already had: a long climb at once.

@@ -21,6 +21,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     // Made once: sorting with a comparer object would wrap it in a new delegate every frame.
     private readonly Comparison<DrawItem> _compare;
     private readonly TextureAtlas _atlas = new();
+    private readonly Occluders _occluders = new();
     private readonly SpriteTextures _sprites;
     private readonly TextDrawer _text;
     private AtlasRegion _white;
@@ -132,6 +133,76 @@ public sealed unsafe class SceneDrawer : IDisposable
             };
             if (sprite != null) _sprites.Ensure(sprite);
         }
+        // After the sprites are counted as drawn, so a covered picture keeps its place in the atlas.
+        DropHidden(_items, _occluders, _canvasSize);
+    }
+
+    /// <summary>
+    /// Leaves out what opaque plain rectangles drawn later cover wholly: under a full-screen stand-in or an
+    /// opaque panel the renderer would fill every pixel of the screen below for nothing.
+    /// </summary>
+    internal static void DropHidden(List<DrawItem> list, Occluders occluders, Vector2 canvasSize)
+    {
+        occluders.Clear(canvasSize.X, canvasSize.Y);
+        var items = CollectionsMarshal.AsSpan(list);
+        var any = false;
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            ref var item = ref items[i];
+            var area = VisibleArea(item, out var opaque);
+            if (occluders.Count > 0 && occluders.Covers(area))
+            {
+                item.Hidden = true;
+                any = true;
+            }
+            else if (opaque)
+            {
+                occluders.Add(area);
+            }
+        }
+        if (any) list.RemoveAll(static item => item.Hidden);
+    }
+
+    /// <summary>
+    /// Where the item can put pixels (within its clip), and whether it fills all of that with an opaque colour:
+    /// only upright plain rectangles do. Text and particles may spill past their boxes, so only their clip counts.
+    /// </summary>
+    private static CanvasRect VisibleArea(in DrawItem item, out bool opaque)
+    {
+        opaque = false;
+        Vector2 size;
+        var plain = false;
+        Color color = default;
+        switch (item.Renderer)
+        {
+            case SpriteRenderer sr when item.Kind == DrawKind.Sprite:
+                size = sr.Size;
+                break;
+            case Image img when item.Kind == DrawKind.Image:
+                size = img.Size;
+                plain = img.Sprite == null && (img.FillMethod == FillMethod.None || img.FillAmount >= 1f);
+                color = img.Color;
+                break;
+            case UiElement e when item.Kind == DrawKind.ViewportBackground:
+                size = e.Size;
+                plain = true;
+                color = e.Color;
+                break;
+            default:
+                return item.Clip;
+        }
+        Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
+        var w = size.X * sx;
+        var h = size.Y * MathF.Abs(sy);
+        var upright = MathF.Abs(MathF.IEEERemainder(rotation, 180f)) < 0.01f;
+        if (!upright)
+        {
+            // Turned: the circle around it.
+            var r = MathF.Sqrt(w * w + h * h);
+            w = h = r;
+        }
+        opaque = plain && upright && ColorConvert.Premultiplied(color, item.Alpha).A == 255;
+        return new CanvasRect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h).Intersect(item.Clip);
     }
 
     private void Visit(Node node, Matrix3x2 parent, float alpha, CanvasRect clip, int layerOrder, int layerSeq, bool inCanvas)

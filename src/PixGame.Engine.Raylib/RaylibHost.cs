@@ -202,6 +202,7 @@ public sealed class RaylibHost : IDisposable
 
         var drawStart = GetTime();
         FrameTimes.StepMs = (drawStart - frameStart) * 1000.0;
+        drawer.DisplayScale = box.Scale;
         drawer.Prepare(world);
         BeginDrawing();
         ClearCanvas(box, _options.CanvasColor);

@@ -14,6 +14,8 @@ public sealed unsafe class SceneDrawer : IDisposable
 {
     // Diameter of the round dot drawn for particles without a sprite: enough for a big spark to stay smooth.
     private const int DotSize = 64;
+    // A second at 60 fps without a new picture.
+    private const int TrimAfterQuietFrames = 60;
 
     private readonly List<DrawItem> _items = new(512);
     private readonly List<Node> _siblings = new(128);
@@ -32,6 +34,10 @@ public sealed unsafe class SceneDrawer : IDisposable
     private int _seq;
     private int _canvasSeq;
     private long _frame;
+    private long _madeAtLastLook;
+    private int _pagesAtLastLook;
+    private int _quietFrames;
+    private bool _trimDue;
 
     public SceneDrawer(ILog log)
     {
@@ -39,6 +45,9 @@ public sealed unsafe class SceneDrawer : IDisposable
         _sprites = new SpriteTextures(_atlas, log);
         _text = new TextDrawer(_atlas, log);
     }
+
+    /// <summary>Window pixels per canvas pixel, set by the host before <see cref="Prepare"/>; pictures keep detail to match.</summary>
+    public float DisplayScale { get; set; } = 1f;
 
     /// <summary>Draw items found in the last <see cref="Prepare"/>.</summary>
     public int ItemCount => _items.Count;
@@ -100,6 +109,8 @@ public sealed unsafe class SceneDrawer : IDisposable
     {
         _frame++;
         _atlas.BeginFrame(_frame);
+        if (DisplayScale > 0f) _sprites.Detail = SpriteTextures.DetailFor(DisplayScale);
+        TrimAfterMaking();
         _items.Clear();
         _seq = 0;
         _canvasSeq = 0;
@@ -135,6 +146,23 @@ public sealed unsafe class SceneDrawer : IDisposable
         }
         // After the sprites are counted as drawn, so a covered picture keeps its place in the atlas.
         DropHidden(_items, _occluders, _canvasSize);
+    }
+
+    // Once pictures have stopped being made or let go for a while (the collection scrolled, a trip's toys shown,
+    // an idle page freed), the heap they went through is handed back; never in a frame that makes some.
+    private void TrimAfterMaking()
+    {
+        if (_sprites.Made != _madeAtLastLook || _atlas.PageCount != _pagesAtLastLook)
+        {
+            _madeAtLastLook = _sprites.Made;
+            _pagesAtLastLook = _atlas.PageCount;
+            _quietFrames = 0;
+            _trimDue = true;
+            return;
+        }
+        if (!_trimDue || ++_quietFrames < TrimAfterQuietFrames) return;
+        _trimDue = false;
+        NativeHeap.Trim();
     }
 
     /// <summary>

@@ -7,9 +7,10 @@ namespace PixGame.Engine.Raylib;
 
 /// <summary>
 /// Turns each procedural sprite into pixels once, keyed by its id. Shapes are drawn at twice the sprite's size
-/// into a render texture with premultiplied alpha and read back the right way up; small sprites go into the
-/// shared atlas, large ones get a texture of their own. A picture whose atlas page is emptied is made again the
-/// next time it is drawn.
+/// into a render texture with premultiplied alpha and read back the right way up; while the canvas is shown at
+/// its own size or smaller, each 2x2 block is then averaged into one pixel. Small sprites go into the shared
+/// atlas, large ones get a texture of their own. A picture whose atlas page is emptied is made again the next
+/// time it is drawn.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed class SpriteTextures : IDisposable
     private readonly TextureAtlas _atlas;
     private readonly List<string> _dropped = new();
     private readonly ILog _log;
+    private int _detail = 1;
 
     public SpriteTextures(TextureAtlas atlas, ILog log)
     {
@@ -30,6 +32,24 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     public int Count => _regions.Count;
+
+    /// <summary>
+    /// Pixels per sprite unit the pictures keep: 1 while the canvas is shown at its own size or smaller, 2 above.
+    /// Changing it makes every picture again at the new detail.
+    /// </summary>
+    public int Detail
+    {
+        get => _detail;
+        set
+        {
+            if (value == _detail) return;
+            _detail = value;
+            Forget();
+        }
+    }
+
+    /// <summary>Pictures made so far, counting those made again.</summary>
+    public long Made { get; private set; }
 
     /// <summary>Where the sprite's pixels are; false when they have not been made yet.</summary>
     public bool TryGet(Sprite sprite, out AtlasRegion region) => _regions.TryGetValue(sprite.Id, out region);
@@ -45,7 +65,8 @@ internal sealed class SpriteTextures : IDisposable
             _atlas.Touch(known);
             return;
         }
-        var image = Rasterise(sprite);
+        var image = Rasterise(sprite, _detail);
+        Made++;
         if (TextureAtlas.Fits(image.Width, image.Height))
         {
             _regions[sprite.Id] = _atlas.Add(image);
@@ -62,7 +83,7 @@ internal sealed class SpriteTextures : IDisposable
         UnloadImage(image);
     }
 
-    private static RlImage Rasterise(Sprite sprite)
+    private static RlImage Rasterise(Sprite sprite, int detail)
     {
         var scale = Supersample;
         var longest = MathF.Max(sprite.Size.X, sprite.Size.Y);
@@ -88,7 +109,36 @@ internal sealed class SpriteTextures : IDisposable
         UnloadRenderTexture(target);
         ImageFlipVertical(ref image);
         ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // A picture drawn at its own size reads the average of each 2x2 block through bilinear filtering anyway;
+        // averaged once here, the renderer reads a quarter of the pixels in every frame and the atlas holds four
+        // times as many pictures.
+        if (scale == 2 && detail == 1) image = Halve(image);
         return image;
+    }
+
+    internal static unsafe RlImage Halve(RlImage image)
+    {
+        var w = (image.Width + 1) / 2;
+        var h = (image.Height + 1) / 2;
+        var half = GenImageColor(w, h, Raylib_cs.Color.Blank);
+        var src = (byte*)image.Data;
+        var dst = (byte*)half.Data;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+                for (var c = 0; c < 4; c++)
+                {
+                    var sum = 0;
+                    for (var dy = 0; dy < 2; dy++)
+                        for (var dx = 0; dx < 2; dx++)
+                        {
+                            var sx = Math.Min(2 * x + dx, image.Width - 1);
+                            var sy = Math.Min(2 * y + dy, image.Height - 1);
+                            sum += src[(sy * image.Width + sx) * 4 + c];
+                        }
+                    dst[(y * w + x) * 4 + c] = (byte)((sum + 2) / 4);
+                }
+        UnloadImage(image);
+        return half;
     }
 
     private static void DrawShape(Shape shape)
@@ -135,12 +185,22 @@ internal sealed class SpriteTextures : IDisposable
         _dropped.Clear();
     }
 
-    public void Dispose()
+    // Runs before the frame's drawing, so no texture let go here is still to be drawn. The atlas space the old
+    // pictures took is reused as its pages are.
+    private void Forget()
     {
-        _atlas.PageEmptied -= OnPageEmptied;
         foreach (var texture in _ownTextures)
             if (texture.Id != 0) UnloadTexture(texture);
         _ownTextures.Clear();
         _regions.Clear();
+    }
+
+    /// <summary>The detail pictures keep for a canvas shown at the given scale.</summary>
+    public static int DetailFor(float displayScale) => displayScale > 1f ? 2 : 1;
+
+    public void Dispose()
+    {
+        _atlas.PageEmptied -= OnPageEmptied;
+        Forget();
     }
 }

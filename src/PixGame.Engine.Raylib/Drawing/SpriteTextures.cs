@@ -123,20 +123,21 @@ internal sealed class SpriteTextures : IDisposable
         var half = GenImageColor(w, h, Raylib_cs.Color.Blank);
         var src = (byte*)image.Data;
         var dst = (byte*)half.Data;
+        var row = image.Width * 4;
         for (var y = 0; y < h; y++)
+        {
+            // An odd last row or column is counted twice.
+            var top = src + 2 * y * row;
+            var bottom = 2 * y + 1 < image.Height ? top + row : top;
             for (var x = 0; x < w; x++)
+            {
+                var left = 2 * x * 4;
+                var right = 2 * x + 1 < image.Width ? left + 4 : left;
+                var d = dst + (y * w + x) * 4;
                 for (var c = 0; c < 4; c++)
-                {
-                    var sum = 0;
-                    for (var dy = 0; dy < 2; dy++)
-                        for (var dx = 0; dx < 2; dx++)
-                        {
-                            var sx = Math.Min(2 * x + dx, image.Width - 1);
-                            var sy = Math.Min(2 * y + dy, image.Height - 1);
-                            sum += src[(sy * image.Width + sx) * 4 + c];
-                        }
-                    dst[(y * w + x) * 4 + c] = (byte)((sum + 2) / 4);
-                }
+                    d[c] = (byte)((top[left + c] + top[right + c] + bottom[left + c] + bottom[right + c] + 2) / 4);
+            }
+        }
         UnloadImage(image);
         return half;
     }

@@ -59,6 +59,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Atlas pages the drawing holds now.</summary>
+    public int AtlasPageCount => _drawer?.AtlasPageCount ?? 0;
+
     /// <summary>Durations of the last finished frame, for benchmarks.</summary>
     public RaylibFrameTimes FrameTimes { get; } = new();
 
@@ -166,9 +169,7 @@ public sealed class RaylibHost : IDisposable
     {
         var box = new Letterbox(new Vector2(GetScreenWidth(), GetScreenHeight()), new Vector2(_options.WindowWidth, _options.WindowHeight));
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
-        if (!box.IsEmpty)
-            DrawRectangleV(box.Offset, box.CanvasSize * box.Scale, ColorConvert.Straight(_options.FirstFrameColor ?? _options.CanvasColor));
+        ClearCanvas(box, _options.FirstFrameColor ?? _options.CanvasColor);
         EndDrawing();
         FramesDrawn++;
     }
@@ -207,11 +208,10 @@ public sealed class RaylibHost : IDisposable
 
         var drawStart = GetTime();
         FrameTimes.StepMs = (drawStart - frameStart) * 1000.0;
+        drawer.DisplayScale = box.Scale;
         drawer.Prepare(world);
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
-        if (!box.IsEmpty)
-            DrawRectangleV(box.Offset, box.CanvasSize * box.Scale, ColorConvert.Straight(_options.CanvasColor));
+        ClearCanvas(box, _options.CanvasColor);
         drawer.Draw(box);
         TakeScreenshotIfAsked();
         // Flushed here rather than inside EndDrawing, so the draw time holds the batch and not the frame cap's wait.
@@ -223,6 +223,31 @@ public sealed class RaylibHost : IDisposable
         {
             _worldDrawn = true;
             _log.Info(FirstWorldFrameLine);
+        }
+    }
+
+    // The canvas's colour by a clear and the bars in black over the rest: the software renderer fills a clear far
+    // faster than a rectangle the size of the window.
+    private static void ClearCanvas(Letterbox box, Color canvas)
+    {
+        if (box.IsEmpty)
+        {
+            ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        ClearBackground(ColorConvert.Straight(canvas));
+        var window = box.WindowSize;
+        var o = box.Offset;
+        var far = o + box.CanvasSize * box.Scale;
+        if (o.X > 0f)
+        {
+            DrawRectangleV(Vector2.Zero, new Vector2(o.X, window.Y), Raylib_cs.Color.Black);
+            DrawRectangleV(new Vector2(far.X, 0f), new Vector2(window.X - far.X, window.Y), Raylib_cs.Color.Black);
+        }
+        if (o.Y > 0f)
+        {
+            DrawRectangleV(Vector2.Zero, new Vector2(window.X, o.Y), Raylib_cs.Color.Black);
+            DrawRectangleV(new Vector2(0f, far.Y), new Vector2(window.X, window.Y - far.Y), Raylib_cs.Color.Black);
         }
     }
 

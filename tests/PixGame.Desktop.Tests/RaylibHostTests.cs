@@ -132,6 +132,34 @@ public sealed class RaylibHostTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void Pictures_seen_once_do_not_keep_atlas_pages_and_come_back_when_drawn_again()
+    {
+        var world = new World(new WorldOptions { Log = new MemoryLog(), RandomSeed = 1 });
+        // Uncapped: the idle stretch below is many frames.
+        world.Time.TargetFrameRate = 0;
+        var root = world.Add(new Node("Pictures"));
+        root.CreateChild("Camera").AddComponent<Camera>();
+        var renderer = root.CreateChild("Picture").AddComponent(new SpriteRenderer { Size = new Vector2(3f, 3f) });
+        var shotPath = _folder.File("again.raw");
+        var driver = root.AddComponent(new PictureChanger { Renderer = renderer, ShotPath = shotPath });
+        int code;
+        using (var host = new RaylibHost(world, new RaylibHostOptions { Title = "Atlas probe" }))
+        {
+            driver.Host = host;
+            code = host.Run();
+        }
+
+        Assert.Equal(0, code);
+        // Four big pictures fill a page; every one of the many is drawn once.
+        Assert.True(driver.MostPages <= 4, $"The atlas grew to {driver.MostPages} pages.");
+        Assert.True(driver.PagesAfterIdle <= 2, $"{driver.PagesAfterIdle} pages stayed after the pictures were long gone.");
+        var pixels = File.ReadAllBytes(shotPath);
+        var i = (480 * 540 + 270) * 4;
+        Assert.True(pixels[i] > 200 && pixels[i + 1] < 40 && pixels[i + 2] < 40,
+            $"The first picture, drawn again after its page was reused, is ({pixels[i]}, {pixels[i + 1]}, {pixels[i + 2]}).");
+    }
+
     private static ProbeDriver BuildProbeScene(World world)
     {
         var root = world.Add(new Node("Probe"));
@@ -227,6 +255,45 @@ public sealed class RaylibHostTests : IDisposable
     });
 
     public void Dispose() => _folder.Dispose();
+
+    /// <summary>
+    /// Shows a new big picture every frame, then one small one for longer than the atlas keeps an undrawn page,
+    /// then the very first picture again, pictured, and quits.
+    /// </summary>
+    private sealed class PictureChanger : Component
+    {
+        private const int Distinct = 40;
+        private const int Idle = 2000;
+        private int _frames;
+        public RaylibHost? Host { get; set; }
+        public SpriteRenderer Renderer { get; set; } = null!;
+        public string ShotPath { get; set; } = "";
+        public int MostPages { get; private set; }
+        public int PagesAfterIdle { get; private set; }
+
+        protected override void Update()
+        {
+            _frames++;
+            MostPages = Math.Max(MostPages, Host!.AtlasPageCount);
+            if (_frames <= Distinct)
+                Renderer.Sprite = Big(_frames - 1);
+            else if (_frames == Distinct + 1)
+                Renderer.Sprite = Solid("probe.small", new Color(0, 0, 220));
+            else if (_frames == Distinct + Idle)
+            {
+                PagesAfterIdle = Host.AtlasPageCount;
+                Renderer.Sprite = Big(0);
+            }
+            else if (_frames == Distinct + Idle + 3)
+                Host.SaveScreenshot(ShotPath);
+            else if (_frames == Distinct + Idle + 5)
+                World.App.Quit();
+        }
+
+        // 400 canvas pixels, made at twice that: four to a page.
+        private static Sprite Big(int n) => new("probe.big." + n, new Vector2(400f, 400f),
+            new Shape[] { new RectShape(Vector2.Zero, new Vector2(400f, 400f), n == 0 ? new Color(230, 10, 10) : new Color(10, (byte)(n * 5), 10)) });
+    }
 
     /// <summary>
     /// Emits one particle from each emitter and moves the world-space emitters, takes the picture a few frames

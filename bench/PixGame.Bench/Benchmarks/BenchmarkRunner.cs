@@ -18,6 +18,7 @@ public static class BenchmarkRunner
         new GrantBenchmark(),
         new CrashBenchmark(),
         new WindowBenchmark(),
+        new WindowBenchmark("window-quick", 1, 600),
         new StartupBenchmark(),
     };
 

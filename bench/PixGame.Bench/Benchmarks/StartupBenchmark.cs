@@ -12,14 +12,15 @@ namespace PixGame.Bench;
 /// loading screen and to a main screen whose PLAY takes a click (clicked over and over from the first frame on,
 /// until a trip starts), over 10 launches of the game with a fresh data folder (today's bonus taken, stand-ins
 /// answering without delay), each beside a launch of a bare window that draws one frame (the floor of this
-/// stack). Right after the first loading frame the window is pictured: it must not be black. Goals (medians):
-/// the first loading frame within 2x the bare window's, PLAY taking a click within 1.5 s, no black picture.
+/// stack). Right after the first loading frame the window is pictured: it must not be black. Goals: the first
+/// loading frame within 2x the bare window's launched just before it in every run and within 1.5x at the median, PLAY taking a click within 1.5 s, no black picture.
 /// Needs a display; skipped without one.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
     private const int Runs = 10;
-    private const double RatioGoal = 2.0;
+    private const double RatioGoal = 1.5;
+    private const double RunRatioGoal = 2.0;
     private const double InteractiveGoalMs = 1500;
     private const string GameTitle = "Claw Drop";
     private const string GameFirstFrame = " INFO " + PixGame.Engine.Raylib.RaylibHost.FirstWorldFrameLine;
@@ -84,13 +85,14 @@ public sealed class StartupBenchmark : IBenchmark
 
         var c = CultureInfo.InvariantCulture;
         var ratio = Median(first) / Median(bare);
+        var worst = first.Select((ms, i) => ms / bare[i]).Max();
         output.WriteLine(string.Format(c, "startup: {0} launches each, the game with a fresh data folder and no-delay stand-ins", Runs));
         output.WriteLine(string.Format(c, "  bare window, first frame:    median {0:0} ms (min {1:0}, max {2:0})", Median(bare), bare.Min(), bare.Max()));
-        output.WriteLine(string.Format(c, "  game, first loading frame:   median {0:0} ms (min {1:0}, max {2:0}), {3:0.00}x the bare window", Median(first), first.Min(), first.Max(), ratio));
+        output.WriteLine(string.Format(c, "  game, first loading frame:   median {0:0} ms (min {1:0}, max {2:0}), {3:0.00}x the bare window, worst run {4:0.00}x", Median(first), first.Min(), first.Max(), ratio, worst));
         output.WriteLine(string.Format(c, "  game, main screen ready:     median {0:0} ms (min {1:0}, max {2:0})", Median(ready), ready.Min(), ready.Max()));
         output.WriteLine(string.Format(c, "  game, PLAY took a click:     median {0:0} ms (min {1:0}, max {2:0})", Median(interactive), interactive.Min(), interactive.Max()));
         output.WriteLine(string.Format(c, "  pictures right after the first loading frame: {0} of {1} black", black, pictured));
-        var ratioMet = ratio <= RatioGoal;
+        var ratioMet = ratio <= RatioGoal && worst <= RunRatioGoal;
         var interactiveMet = Median(interactive) <= InteractiveGoalMs;
         var blackMet = black == 0 && pictured > 0;
         output.WriteLine(string.Format(c, "  goals:      first loading frame within {0}x the bare window {1}; PLAY within {2} ms {3}; no black picture {4}",
@@ -238,7 +240,7 @@ public sealed class StartupBenchmark : IBenchmark
         return new Launched(info);
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

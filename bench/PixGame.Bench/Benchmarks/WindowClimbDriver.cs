@@ -3,17 +3,20 @@ using PixGame.Engine;
 using PixGame.Engine.Raylib;
 using PixGame.Game.Claw;
 using PixGame.Game.Data;
+using PixGame.Game.Popups;
 using PixGame.Game.Result;
 using PixGame.Game.Revive;
 using PixGame.Game.Scenes;
 using PixGame.Game.Session;
+using PixGame.Platform.Ads;
 
 namespace PixGame.Bench;
 
 /// <summary>
 /// Plays the windowed benchmark's trips from inside the world: sets the upgrades to their top, presses Play
 /// once the main screen is in, sweeps the claw during the climb, takes the revive, skips the count and claims
-/// the reward, and keeps the host's figures of every climb frame. Quits the window once enough are kept.
+/// the reward, closes a test ad left up, and keeps the host's figures and the process's processor time of every
+/// climb frame. Finished once enough are kept and enough trips were played.
 /// </summary>
 public sealed class WindowClimbDriver : Component
 {
@@ -21,28 +24,44 @@ public sealed class WindowClimbDriver : Component
     private const int WarmupFrames = 120;
     private const int SettleFrames = 30;
     private const int RetryFrames = 60;
-    private const int MaxFrames = 60 * 60 * 5;
+    private const int MaxFrames = 60 * 60 * 15;
 
     private GameSessionController _session = null!;
     private ClawController _claw = null!;
     private FailPopup _fail = null!;
     private ResultPopup _result = null!;
     private WinPopup _win = null!;
+    private PopupBase[] _others = Array.Empty<PopupBase>();
+    private PixGame.Game.Gameplay.LevelSystem _level = null!;
+    private IReadOnlyList<int> _depths = Array.Empty<int>();
     private int _frame;
     private int _idleFrames;
     private int _climbFrames;
     private int _failFrames;
     private int _popupFrames;
+    private int _otherFrames;
     private Vector2? _release;
     private bool _climbingLastFrame;
     private bool _held;
     private float _x = 270f;
     private float _y = 520f;
+    private double _cpuAt = -1;
+    private double _climbCpuMs;
+    private int _adFrames;
 
     public RaylibHost Host { get; set; } = null!;
+    public AdNetworkClient Client { get; set; } = null!;
+
+    /// <summary>Trips to play in all; those after the kept frames are short ones.</summary>
+    public int TripsWanted { get; set; } = 1;
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Processor milliseconds of the whole process per kept climb frame.</summary>
+    public double CpuMsPerFrame => Samples == 0 ? double.NaN : _climbCpuMs / Samples;
 
     /// <summary>Frames to keep before quitting.</summary>
-    public int MaxSamples { get; set; } = 3600;
+    public int MaxSamples { get; set; } = 1800;
 
     public double[] Interval { get; private set; } = Array.Empty<double>();
     public double[] Step { get; private set; } = Array.Empty<double>();
@@ -70,20 +89,33 @@ public sealed class WindowClimbDriver : Component
         if (_frame == SetupFrames) SetUp();
         if (_frame < SetupFrames) return;
 
-        // The host's figures are those of the frame before this one.
-        if (_climbingLastFrame && _climbFrames > WarmupFrames && Samples < MaxSamples)
+        // The host's figures, and the processor time since the last look, are those of the frame before this one.
+        var cpu = ProcessUsage.CpuMs();
+        if (_climbingLastFrame && _climbFrames > WarmupFrames && Samples < MaxSamples && _cpuAt >= 0)
         {
             Interval[Samples] = Host.FrameTimes.IntervalMs;
             Step[Samples] = Host.FrameTimes.StepMs;
             Draw[Samples] = Host.FrameTimes.DrawMs;
+            _climbCpuMs += cpu - _cpuAt;
             Samples++;
+            // The rest of the trips are short ones: the first shaft, and one toy fills the claw.
+            if (Samples == MaxSamples)
+            {
+                _level.UpgradeMaxDepth(_depths[0]);
+                _claw.UpdateMaxToysAmount(1);
+            }
         }
+        _cpuAt = cpu;
         _climbingLastFrame = false;
-        if (Samples >= MaxSamples || _frame > MaxFrames)
+        if ((Samples >= MaxSamples && Trips >= TripsWanted && !_session.IsPlaying) || _frame > MaxFrames)
         {
-            Host.RequestQuit();
+            Finished = true;
             return;
         }
+
+        // The test ad of a revive is closed as its button would be, once it has been up a moment.
+        _adFrames = Client.Overlay != null ? _adFrames + 1 : 0;
+        if (_adFrames > SettleFrames) Client.Overlay?.Close();
 
         // A press is released in the next frame, so the button sees a whole click.
         if (_release is { } up)
@@ -92,6 +124,22 @@ public sealed class WindowClimbDriver : Component
             _x = up.X;
             _y = up.Y;
             _held = false;
+            return;
+        }
+
+        // Any other popup between trips (the special offer every few trips) is closed once it has settled,
+        // or Play would wait behind it.
+        var other = Array.Find(_others, p => p.IsOpened);
+        _otherFrames = other != null ? _otherFrames + 1 : 0;
+        if (other != null && !_session.IsPlaying)
+        {
+            _held = false;
+            _idleFrames = 0;
+            if (_otherFrames > SettleFrames)
+            {
+                _otherFrames = SettleFrames - RetryFrames;
+                other.Close();
+            }
             return;
         }
 
@@ -154,11 +202,14 @@ public sealed class WindowClimbDriver : Component
         _fail = popups.Find(TripPopupsBuilder.FailPopupName)!.GetComponent<FailPopup>()!;
         _result = popups.Find(TripPopupsBuilder.ResultPopupName)!.GetComponent<ResultPopup>()!;
         _win = popups.Find(TripPopupsBuilder.WinPopupName)!.GetComponent<WinPopup>()!;
-        var level = root.Find(ShaftBuilder.ShaftName)!.GetComponent<PixGame.Game.Gameplay.LevelSystem>()!;
+        _others = popups.Children.Select(n => n.GetComponent<PopupBase>()).OfType<PopupBase>()
+            .Where(p => p != _fail && p != _result && p != _win).ToArray();
+        var level = _level = root.Find(ShaftBuilder.ShaftName)!.GetComponent<PixGame.Game.Gameplay.LevelSystem>()!;
         var gameData = root.Find(GameScreenBuilder.GameDataName)!.GetComponent<GameData>()!;
         // The deepest shaft and the largest claw, with the steering lesson already had: a long climb at once.
         var upgrades = gameData.UpgradesData;
-        Depth = upgrades.DepthUpgradeData.Values[^1];
+        _depths = upgrades.DepthUpgradeData.Values;
+        Depth = _depths[^1];
         level.UpgradeMaxDepth(upgrades.DepthUpgradeData.Values[^1]);
         _claw.UpdateMaxToysAmount(upgrades.ToysCountUpgradeData.Values[^1]);
         gameData.TutorialData.TutorialWasAlreadyShown = true;

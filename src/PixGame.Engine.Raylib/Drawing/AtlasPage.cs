@@ -5,35 +5,50 @@ using static Raylib_cs.Raylib;
 
 namespace PixGame.Engine.Raylib;
 
-/// <summary>One atlas texture with its pixels kept in memory, filled shelf by shelf from the top.</summary>
+/// <summary>
+/// One atlas texture, filled shelf by shelf from the top. Its pixels live only in the texture: each entry is
+/// sent once, with its empty gutter, so a page emptied for reuse needs no clearing.
+/// </summary>
 internal sealed unsafe class AtlasPage : IDisposable
 {
     private const int Size = TextureAtlas.PageSize;
-    private byte* _pixels;
     private int _shelfX;
     private int _shelfY;
     private int _shelfHeight;
-    private bool _dirty;
-    private int _dirtyTop = int.MaxValue;
-    private int _dirtyBottom;
-    private bool _mipmapsStale;
 
     public AtlasPage()
     {
-        _pixels = (byte*)NativeMemory.AllocZeroed((nuint)(Size * Size * 4));
-        var image = new RlImage
+        // Zeroed and only read: the kernel backs it with its shared zero page, and it is gone once the texture holds it.
+        var blank = NativeMemory.AllocZeroed((nuint)(Size * Size * 4));
+        try
         {
-            Data = _pixels,
-            Width = Size,
-            Height = Size,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Texture = LoadTextureFromImage(image);
+            Texture = LoadTextureFromImage(new RlImage
+            {
+                Data = blank,
+                Width = Size,
+                Height = Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+        finally
+        {
+            NativeMemory.Free(blank);
+        }
         SetTextureWrap(Texture, TextureWrap.Clamp);
+        // No smaller levels: the software renderer fills bilinear quads from one level far faster.
+        SetTextureFilter(Texture, TextureFilter.Bilinear);
     }
 
     public Texture2D Texture { get; private set; }
+
+    /// <summary>Holds entries that are never given back (the font, the white block): never emptied.</summary>
+    public bool Pinned { get; set; }
+
+    /// <summary>The last frame in which one of its entries was drawn.</summary>
+    public long LastUsedFrame { get; set; }
+
+    public bool IsEmpty => _shelfX == 0 && _shelfY == 0;
 
     public bool TryPlace(int w, int h, out int x, out int y)
     {
@@ -55,52 +70,36 @@ internal sealed unsafe class AtlasPage : IDisposable
 
     public long FreeArea => (long)Size * Size - (long)_shelfY * Size - (long)_shelfX * _shelfHeight;
 
-    public void Copy(byte* source, int sourceStride, int w, int h, int x, int y)
+    /// <summary>Sends an entry of <paramref name="w"/> x <paramref name="h"/> pixels at (x, y), its gutter around it.</summary>
+    public void Upload(byte* source, int sourceStride, int w, int h, int x, int y, int gutter)
     {
-        var row = w * 4;
-        for (var r = 0; r < h; r++)
-            Buffer.MemoryCopy(source + r * sourceStride, _pixels + ((y + r) * Size + x) * 4, row, row);
-        _dirty = true;
-        _dirtyTop = Math.Min(_dirtyTop, y);
-        _dirtyBottom = Math.Max(_dirtyBottom, y + h);
+        var pw = w + 2 * gutter;
+        var ph = h + 2 * gutter;
+        var block = (byte*)NativeMemory.AllocZeroed((nuint)(pw * ph * 4));
+        try
+        {
+            var row = w * 4;
+            for (var r = 0; r < h; r++)
+                Buffer.MemoryCopy(source + r * sourceStride, block + ((r + gutter) * pw + gutter) * 4, row, row);
+            UpdateTextureRec(Texture, new Rectangle(x - gutter, y - gutter, pw, ph), block);
+        }
+        finally
+        {
+            NativeMemory.Free(block);
+        }
     }
 
-    /// <summary>
-    /// Sends the changed rows to the GPU. With <paramref name="mipmaps"/> false the smaller levels wait for the
-    /// next upload (the page draws without them meanwhile): a 2048-pixel page's mipmaps take a software renderer
-    /// tens of milliseconds, too long for the first picture.
-    /// </summary>
-    public void Upload(bool mipmaps)
+    /// <summary>Forgets every entry; the next ones overwrite the old pixels, gutters included.</summary>
+    public void Empty()
     {
-        if (_dirty)
-        {
-            _dirty = false;
-            var top = _dirtyTop;
-            var rows = _dirtyBottom - top;
-            _dirtyTop = int.MaxValue;
-            _dirtyBottom = 0;
-            UpdateTextureRec(Texture, new Rectangle(0, top, Size, rows), _pixels + (long)top * Size * 4);
-            _mipmapsStale = true;
-        }
-        if (!_mipmapsStale) return;
-        var texture = Texture;
-        if (!mipmaps)
-        {
-            // Without levels, only a filter that reads level 0 draws anything.
-            if (texture.Mipmaps <= 1) SetTextureFilter(texture, TextureFilter.Bilinear);
-            return;
-        }
-        _mipmapsStale = false;
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
-        Texture = texture;
+        _shelfX = 0;
+        _shelfY = 0;
+        _shelfHeight = 0;
     }
 
     public void Dispose()
     {
         if (Texture.Id != 0) UnloadTexture(Texture);
         Texture = default;
-        if (_pixels != null) NativeMemory.Free(_pixels);
-        _pixels = null;
     }
 }

@@ -2,5 +2,5 @@ using Raylib_cs;
 
 namespace PixGame.Engine.Raylib;
 
-/// <summary>Where a picture lives: a texture and the rectangle of it in pixels.</summary>
-internal readonly record struct AtlasRegion(Texture2D Texture, Rectangle Source);
+/// <summary>Where a picture lives: a texture, the rectangle of it in pixels, and the atlas page when it is on one.</summary>
+internal readonly record struct AtlasRegion(Texture2D Texture, Rectangle Source, AtlasPage? Page = null);

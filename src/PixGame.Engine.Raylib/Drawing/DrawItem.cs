@@ -19,4 +19,6 @@ internal struct DrawItem
     public int SortingOrder;
     /// <summary>Hierarchy order.</summary>
     public int Seq;
+    /// <summary>Wholly under an opaque rectangle drawn later: left out of the drawing.</summary>
+    public bool Hidden;
 }

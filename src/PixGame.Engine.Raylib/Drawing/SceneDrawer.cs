@@ -14,6 +14,8 @@ public sealed unsafe class SceneDrawer : IDisposable
 {
     // Diameter of the round dot drawn for particles without a sprite: enough for a big spark to stay smooth.
     private const int DotSize = 64;
+    // A second at 60 fps without a new picture.
+    private const int TrimAfterQuietFrames = 60;
 
     private readonly List<DrawItem> _items = new(512);
     private readonly List<Node> _siblings = new(128);
@@ -21,6 +23,7 @@ public sealed unsafe class SceneDrawer : IDisposable
     // Made once: sorting with a comparer object would wrap it in a new delegate every frame.
     private readonly Comparison<DrawItem> _compare;
     private readonly TextureAtlas _atlas = new();
+    private readonly Occluders _occluders = new();
     private readonly SpriteTextures _sprites;
     private readonly TextDrawer _text;
     private AtlasRegion _white;
@@ -31,6 +34,10 @@ public sealed unsafe class SceneDrawer : IDisposable
     private int _seq;
     private int _canvasSeq;
     private long _frame;
+    private long _madeAtLastLook;
+    private int _pagesAtLastLook;
+    private int _quietFrames;
+    private bool _trimDue;
 
     public SceneDrawer(ILog log)
     {
@@ -38,6 +45,9 @@ public sealed unsafe class SceneDrawer : IDisposable
         _sprites = new SpriteTextures(_atlas, log);
         _text = new TextDrawer(_atlas, log);
     }
+
+    /// <summary>Window pixels per canvas pixel, set by the host before <see cref="Prepare"/>; pictures keep detail to match.</summary>
+    public float DisplayScale { get; set; } = 1f;
 
     /// <summary>Draw items found in the last <see cref="Prepare"/>.</summary>
     public int ItemCount => _items.Count;
@@ -61,15 +71,13 @@ public sealed unsafe class SceneDrawer : IDisposable
     {
         _text.Load(font, fontProblem);
         var block = GenImageColor(8, 8, Raylib_cs.Color.White);
-        var region = _atlas.Add(block);
+        var region = _atlas.Add(block, pinned: true);
         UnloadImage(block);
         // The middle of the block, so filtering never reaches the empty gutter.
         _white = region with { Source = new Rectangle(region.Source.X + 3f, region.Source.Y + 3f, 2f, 2f) };
         var dot = DotImage(DotSize);
-        _dot = _atlas.Add(dot);
+        _dot = _atlas.Add(dot, pinned: true);
         UnloadImage(dot);
-        // The first picture is drawn without the smaller levels; the next frame's upload makes them.
-        _atlas.Upload(mipmaps: false);
     }
 
     /// <summary>A white disc with a one-pixel soft edge, premultiplied like everything in the atlas.</summary>
@@ -100,6 +108,9 @@ public sealed unsafe class SceneDrawer : IDisposable
     public void Prepare(World world)
     {
         _frame++;
+        _atlas.BeginFrame(_frame);
+        if (DisplayScale > 0f) _sprites.Detail = SpriteTextures.DetailFor(DisplayScale);
+        TrimAfterMaking();
         _items.Clear();
         _seq = 0;
         _canvasSeq = 0;
@@ -133,8 +144,93 @@ public sealed unsafe class SceneDrawer : IDisposable
             };
             if (sprite != null) _sprites.Ensure(sprite);
         }
-        // Not before the first frame is on screen: the mipmaps of a page take a software renderer a long while.
-        _atlas.Upload(mipmaps: _frame > 1);
+        // After the sprites are counted as drawn, so a covered picture keeps its place in the atlas.
+        DropHidden(_items, _occluders, _canvasSize);
+    }
+
+    // Once pictures have stopped being made or let go for a while (the collection scrolled, a trip's toys shown,
+    // an idle page freed), the heap they went through is handed back; never in a frame that makes some.
+    private void TrimAfterMaking()
+    {
+        if (_sprites.Made != _madeAtLastLook || _atlas.PageCount != _pagesAtLastLook)
+        {
+            _madeAtLastLook = _sprites.Made;
+            _pagesAtLastLook = _atlas.PageCount;
+            _quietFrames = 0;
+            _trimDue = true;
+            return;
+        }
+        if (!_trimDue || ++_quietFrames < TrimAfterQuietFrames) return;
+        _trimDue = false;
+        NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// Leaves out what opaque plain rectangles drawn later cover wholly: under a full-screen stand-in or an
+    /// opaque panel the renderer would fill every pixel of the screen below for nothing.
+    /// </summary>
+    internal static void DropHidden(List<DrawItem> list, Occluders occluders, Vector2 canvasSize)
+    {
+        occluders.Clear(canvasSize.X, canvasSize.Y);
+        var items = CollectionsMarshal.AsSpan(list);
+        var any = false;
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            ref var item = ref items[i];
+            var area = VisibleArea(item, out var opaque);
+            if (occluders.Count > 0 && occluders.Covers(area))
+            {
+                item.Hidden = true;
+                any = true;
+            }
+            else if (opaque)
+            {
+                occluders.Add(area);
+            }
+        }
+        if (any) list.RemoveAll(static item => item.Hidden);
+    }
+
+    /// <summary>
+    /// Where the item can put pixels (within its clip), and whether it fills all of that with an opaque colour:
+    /// only upright plain rectangles do. Text and particles may spill past their boxes, so only their clip counts.
+    /// </summary>
+    private static CanvasRect VisibleArea(in DrawItem item, out bool opaque)
+    {
+        opaque = false;
+        Vector2 size;
+        var plain = false;
+        Color color = default;
+        switch (item.Renderer)
+        {
+            case SpriteRenderer sr when item.Kind == DrawKind.Sprite:
+                size = sr.Size;
+                break;
+            case Image img when item.Kind == DrawKind.Image:
+                size = img.Size;
+                plain = img.Sprite == null && (img.FillMethod == FillMethod.None || img.FillAmount >= 1f);
+                color = img.Color;
+                break;
+            case UiElement e when item.Kind == DrawKind.ViewportBackground:
+                size = e.Size;
+                plain = true;
+                color = e.Color;
+                break;
+            default:
+                return item.Clip;
+        }
+        Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
+        var w = size.X * sx;
+        var h = size.Y * MathF.Abs(sy);
+        var upright = MathF.Abs(MathF.IEEERemainder(rotation, 180f)) < 0.01f;
+        if (!upright)
+        {
+            // Turned: the circle around it.
+            var r = MathF.Sqrt(w * w + h * h);
+            w = h = r;
+        }
+        opaque = plain && upright && ColorConvert.Premultiplied(color, item.Alpha).A == 255;
+        return new CanvasRect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h).Intersect(item.Clip);
     }
 
     private void Visit(Node node, Matrix3x2 parent, float alpha, CanvasRect clip, int layerOrder, int layerSeq, bool inCanvas)

@@ -7,8 +7,10 @@ namespace PixGame.Engine.Raylib;
 
 /// <summary>
 /// Turns each procedural sprite into pixels once, keyed by its id. Shapes are drawn at twice the sprite's size
-/// into a render texture with premultiplied alpha and read back the right way up; small sprites go into the
-/// shared atlas, large ones get a mipmapped texture of their own. Sprites stay smooth drawn smaller or larger.
+/// into a render texture with premultiplied alpha and read back the right way up; while the canvas is shown at
+/// its own size or smaller, each 2x2 block is then averaged into one pixel. Small sprites go into the shared
+/// atlas, large ones get a texture of their own. A picture whose atlas page is emptied is made again the next
+/// time it is drawn.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
@@ -18,24 +20,53 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _ownTextures = new();
     private readonly TextureAtlas _atlas;
+    private readonly List<string> _dropped = new();
     private readonly ILog _log;
+    private int _detail = 1;
 
     public SpriteTextures(TextureAtlas atlas, ILog log)
     {
         _atlas = atlas;
         _log = log;
+        _atlas.PageEmptied += OnPageEmptied;
     }
 
     public int Count => _regions.Count;
 
+    /// <summary>
+    /// Pixels per sprite unit the pictures keep: 1 while the canvas is shown at its own size or smaller, 2 above.
+    /// Changing it makes every picture again at the new detail.
+    /// </summary>
+    public int Detail
+    {
+        get => _detail;
+        set
+        {
+            if (value == _detail) return;
+            _detail = value;
+            Forget();
+        }
+    }
+
+    /// <summary>Pictures made so far, counting those made again.</summary>
+    public long Made { get; private set; }
+
     /// <summary>Where the sprite's pixels are; false when they have not been made yet.</summary>
     public bool TryGet(Sprite sprite, out AtlasRegion region) => _regions.TryGetValue(sprite.Id, out region);
 
-    /// <summary>Makes the sprite's pixels if they are missing. Must run outside BeginDrawing/EndDrawing.</summary>
+    /// <summary>
+    /// Makes the sprite's pixels if they are missing, and counts it as drawn this frame. Must run outside
+    /// BeginDrawing/EndDrawing.
+    /// </summary>
     public void Ensure(Sprite sprite)
     {
-        if (_regions.ContainsKey(sprite.Id)) return;
-        var image = Rasterise(sprite);
+        if (_regions.TryGetValue(sprite.Id, out var known))
+        {
+            _atlas.Touch(known);
+            return;
+        }
+        var image = Rasterise(sprite, _detail);
+        Made++;
         if (TextureAtlas.Fits(image.Width, image.Height))
         {
             _regions[sprite.Id] = _atlas.Add(image);
@@ -43,8 +74,7 @@ internal sealed class SpriteTextures : IDisposable
         else
         {
             var texture = LoadTextureFromImage(image);
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
+            SetTextureFilter(texture, TextureFilter.Bilinear);
             SetTextureWrap(texture, TextureWrap.Clamp);
             if (texture.Id == 0) _log.Error("Could not make the texture of sprite " + sprite.Id + ".");
             _ownTextures.Add(texture);
@@ -53,7 +83,7 @@ internal sealed class SpriteTextures : IDisposable
         UnloadImage(image);
     }
 
-    private static RlImage Rasterise(Sprite sprite)
+    private static RlImage Rasterise(Sprite sprite, int detail)
     {
         var scale = Supersample;
         var longest = MathF.Max(sprite.Size.X, sprite.Size.Y);
@@ -79,7 +109,37 @@ internal sealed class SpriteTextures : IDisposable
         UnloadRenderTexture(target);
         ImageFlipVertical(ref image);
         ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // A picture drawn at its own size reads the average of each 2x2 block through bilinear filtering anyway;
+        // averaged once here, the renderer reads a quarter of the pixels in every frame and the atlas holds four
+        // times as many pictures.
+        if (scale == 2 && detail == 1) image = Halve(image);
         return image;
+    }
+
+    internal static unsafe RlImage Halve(RlImage image)
+    {
+        var w = (image.Width + 1) / 2;
+        var h = (image.Height + 1) / 2;
+        var half = GenImageColor(w, h, Raylib_cs.Color.Blank);
+        var src = (byte*)image.Data;
+        var dst = (byte*)half.Data;
+        var row = image.Width * 4;
+        for (var y = 0; y < h; y++)
+        {
+            // An odd last row or column is counted twice.
+            var top = src + 2 * y * row;
+            var bottom = 2 * y + 1 < image.Height ? top + row : top;
+            for (var x = 0; x < w; x++)
+            {
+                var left = 2 * x * 4;
+                var right = 2 * x + 1 < image.Width ? left + 4 : left;
+                var d = dst + (y * w + x) * 4;
+                for (var c = 0; c < 4; c++)
+                    d[c] = (byte)((top[left + c] + top[right + c] + bottom[left + c] + bottom[right + c] + 2) / 4);
+            }
+        }
+        UnloadImage(image);
+        return half;
     }
 
     private static void DrawShape(Shape shape)
@@ -118,11 +178,30 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    public void Dispose()
+    private void OnPageEmptied(AtlasPage page)
+    {
+        foreach (var pair in _regions)
+            if (pair.Value.Page == page) _dropped.Add(pair.Key);
+        foreach (var id in _dropped) _regions.Remove(id);
+        _dropped.Clear();
+    }
+
+    // Runs before the frame's drawing, so no texture let go here is still to be drawn. The atlas space the old
+    // pictures took is reused as its pages are.
+    private void Forget()
     {
         foreach (var texture in _ownTextures)
             if (texture.Id != 0) UnloadTexture(texture);
         _ownTextures.Clear();
         _regions.Clear();
+    }
+
+    /// <summary>The detail pictures keep for a canvas shown at the given scale.</summary>
+    public static int DetailFor(float displayScale) => displayScale > 1f ? 2 : 1;
+
+    public void Dispose()
+    {
+        _atlas.PageEmptied -= OnPageEmptied;
+        Forget();
     }
 }

@@ -79,7 +79,7 @@ internal sealed unsafe class TextDrawer : IDisposable
                 var y0 = Math.Max(0, (int)rec.Y - pad);
                 var x1 = Math.Min(image.Width, (int)MathF.Ceiling(rec.X + rec.Width) + pad);
                 var y1 = Math.Min(image.Height, (int)MathF.Ceiling(rec.Y + rec.Height) + pad);
-                region = _atlas.Add(image, x0, y0, x1 - x0, y1 - y0, 0);
+                region = _atlas.Add(image, x0, y0, x1 - x0, y1 - y0, 0, pinned: true);
                 _font.Recs[i].X = region.Source.X + (rec.X - x0);
                 _font.Recs[i].Y = region.Source.Y + (rec.Y - y0);
             }
@@ -91,8 +91,7 @@ internal sealed unsafe class TextDrawer : IDisposable
 
         var texture = LoadTextureFromImage(image);
         UnloadImage(image);
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, _ownsFont ? TextureFilter.Trilinear : TextureFilter.Point);
+        SetTextureFilter(texture, _ownsFont ? TextureFilter.Bilinear : TextureFilter.Point);
         _font.Texture = texture;
     }
 

@@ -48,7 +48,7 @@ public sealed class MinimisedWindowTests : IDisposable
         }
 
         var beforeMinimised = DateTime.UtcNow.Ticks;
-        Minimise(window);
+        WindowManagerMinimise.Send(window);
         WaitUntilIdle();
 
         Assert.Equal(0, kill(_program.Id, signal));
@@ -96,47 +96,8 @@ public sealed class MinimisedWindowTests : IDisposable
         return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     }
 
-    // What a window manager does on minimise: marks the window iconic and takes it off the screen. Xvfb runs none.
-    private static void Minimise(string window)
-    {
-        var id = ulong.Parse(window, CultureInfo.InvariantCulture);
-        var display = XOpenDisplay(TestDisplay.Current);
-        Assert.True(display != IntPtr.Zero, "Could not open the X display.");
-        try
-        {
-            var wmState = XInternAtom(display, "WM_STATE", false);
-            long[] iconic = { 3, 0 }; // IconicState, no icon window
-            XChangeProperty(display, id, wmState, wmState, 32, 0, iconic, iconic.Length);
-            XUnmapWindow(display, id);
-            XFlush(display);
-        }
-        finally
-        {
-            XCloseDisplay(display);
-        }
-    }
-
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
-
-    // Format 32 data goes as C longs, 64 bits here.
-    [DllImport("libX11.so.6")]
-    private static extern int XChangeProperty(IntPtr display, ulong window, ulong property, ulong type, int format, int mode, long[] data, int elements);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XUnmapWindow(IntPtr display, ulong window);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
 
     public void Dispose()
     {

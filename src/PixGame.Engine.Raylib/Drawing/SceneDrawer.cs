@@ -486,9 +486,42 @@ public sealed unsafe class SceneDrawer : IDisposable
         Raylib_cs.Color tint, CanvasRect clip)
     {
         if (tint.A == 0 || IsOutside(centre, size.X, size.Y, clip)) return;
-        var s = region.Source;
-        var source = new Rectangle(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height);
+        if (!ToContent(region, rotation, flipX, flipY, ref centre, ref size, out var source)) return;
         DrawTexturePro(region.Texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, tint);
+    }
+
+    /// <summary>
+    /// Narrows a picture's quad to the part of it that holds pixels: every texture point still lands on the same
+    /// canvas point, so the look is the same and the empty margins cost nothing. False when nothing is left.
+    /// </summary>
+    internal static bool ToContent(in AtlasRegion region, float rotation, bool flipX, bool flipY, ref Vector2 centre,
+        ref Vector2 size, out Rectangle source)
+    {
+        var s = region.Source;
+        source = new Rectangle(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height);
+        if (region.Content is not { } c || (c.X == s.X && c.Y == s.Y && c.Width == s.Width && c.Height == s.Height)) return true;
+        if (c.Width <= 0f || c.Height <= 0f) return false;
+        var u0 = (c.X - s.X) / s.Width;
+        var u1 = (c.X + c.Width - s.X) / s.Width;
+        var v0 = (c.Y - s.Y) / s.Height;
+        var v1 = (c.Y + c.Height - s.Y) / s.Height;
+        // A mirrored picture reads its columns (or rows) from the far side.
+        var x0 = flipX ? 1f - u1 : u0;
+        var x1 = flipX ? 1f - u0 : u1;
+        var y0 = flipY ? 1f - v1 : v0;
+        var y1 = flipY ? 1f - v0 : v1;
+        var offset = new Vector2(((x0 + x1) * 0.5f - 0.5f) * size.X, ((y0 + y1) * 0.5f - 0.5f) * size.Y);
+        if (rotation != 0f)
+        {
+            var rad = rotation * (MathF.PI / 180f);
+            var cos = MathF.Cos(rad);
+            var sin = MathF.Sin(rad);
+            offset = new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+        }
+        centre += offset;
+        size = new Vector2((x1 - x0) * size.X, (y1 - y0) * size.Y);
+        source = new Rectangle(c.X, c.Y, flipX ? -c.Width : c.Width, flipY ? -c.Height : c.Height);
+        return true;
     }
 
     private void DrawPlain(in DrawItem item)
@@ -521,8 +554,9 @@ public sealed unsafe class SceneDrawer : IDisposable
 
         if (fill >= 1f)
         {
-            DrawTexturePro(texture, new Rectangle(s.X, s.Y, s.Width, sy < 0f ? -s.Height : s.Height), new Rectangle(centre.X, centre.Y, w, h),
-                new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
+            var size = new Vector2(w, h);
+            if (!ToContent(region, rotation, false, sy < 0f, ref centre, ref size, out var source)) return;
+            DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, tint);
             return;
         }
 

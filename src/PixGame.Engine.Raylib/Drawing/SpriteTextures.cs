@@ -67,9 +67,11 @@ internal sealed class SpriteTextures : IDisposable
         }
         var image = Rasterise(sprite, _detail);
         Made++;
+        var content = PictureBounds.Content(image);
+        AtlasRegion region;
         if (TextureAtlas.Fits(image.Width, image.Height))
         {
-            _regions[sprite.Id] = _atlas.Add(image);
+            region = _atlas.Add(image);
         }
         else
         {
@@ -78,8 +80,10 @@ internal sealed class SpriteTextures : IDisposable
             SetTextureWrap(texture, TextureWrap.Clamp);
             if (texture.Id == 0) _log.Error("Could not make the texture of sprite " + sprite.Id + ".");
             _ownTextures.Add(texture);
-            _regions[sprite.Id] = new AtlasRegion(texture, new Rectangle(0f, 0f, texture.Width, texture.Height));
+            region = new AtlasRegion(texture, new Rectangle(0f, 0f, texture.Width, texture.Height));
         }
+        var s = region.Source;
+        _regions[sprite.Id] = region with { Content = content with { X = s.X + content.X, Y = s.Y + content.Y } };
         UnloadImage(image);
     }
 

@@ -68,6 +68,7 @@ internal sealed class SpriteTextures : IDisposable
         var image = Rasterise(sprite, _detail);
         Made++;
         var content = PictureBounds.Content(image);
+        var solid = PictureBounds.Solid(image);
         AtlasRegion region;
         if (TextureAtlas.Fits(image.Width, image.Height))
         {
@@ -83,7 +84,11 @@ internal sealed class SpriteTextures : IDisposable
             region = new AtlasRegion(texture, new Rectangle(0f, 0f, texture.Width, texture.Height));
         }
         var s = region.Source;
-        _regions[sprite.Id] = region with { Content = content with { X = s.X + content.X, Y = s.Y + content.Y } };
+        _regions[sprite.Id] = region with
+        {
+            Content = content with { X = s.X + content.X, Y = s.Y + content.Y },
+            Solid = solid with { X = s.X + solid.X, Y = s.Y + solid.Y },
+        };
         UnloadImage(image);
     }
 

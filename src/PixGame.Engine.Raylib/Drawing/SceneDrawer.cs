@@ -266,15 +266,21 @@ public sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Where a part of a picture's texture pixels lands when the whole picture fills <paramref name="rect"/>.</summary>
     private static CanvasRect PartOnCanvas(Rectangle part, Rectangle source, CanvasRect rect, bool flipX, bool flipY)
     {
+        var w = Window(part, source, flipX, flipY);
+        return new CanvasRect(rect.X + w.X * rect.Width, rect.Y + w.Y * rect.Height, (w.Z - w.X) * rect.Width, (w.W - w.Y) * rect.Height);
+    }
+
+    /// <summary>
+    /// Where a part of a picture's texture pixels lies in the quad as drawn: left, top, right, bottom in fractions
+    /// of it. A mirrored picture reads its columns (or rows) from the far side.
+    /// </summary>
+    private static Vector4 Window(Rectangle part, Rectangle source, bool flipX, bool flipY)
+    {
         var u0 = (part.X - source.X) / source.Width;
         var u1 = (part.X + part.Width - source.X) / source.Width;
         var v0 = (part.Y - source.Y) / source.Height;
         var v1 = (part.Y + part.Height - source.Y) / source.Height;
-        var x0 = flipX ? 1f - u1 : u0;
-        var x1 = flipX ? 1f - u0 : u1;
-        var y0 = flipY ? 1f - v1 : v0;
-        var y1 = flipY ? 1f - v0 : v1;
-        return new CanvasRect(rect.X + x0 * rect.Width, rect.Y + y0 * rect.Height, (x1 - x0) * rect.Width, (y1 - y0) * rect.Height);
+        return new Vector4(flipX ? 1f - u1 : u0, flipY ? 1f - v1 : v0, flipX ? 1f - u0 : u1, flipY ? 1f - v0 : v1);
     }
 
     private void Visit(Node node, Matrix3x2 parent, float alpha, CanvasRect clip, int layerOrder, int layerSeq, bool inCanvas)
@@ -584,15 +590,11 @@ public sealed unsafe class SceneDrawer : IDisposable
         if (region.Content is { } c && !(c.X == s.X && c.Y == s.Y && c.Width == s.Width && c.Height == s.Height))
         {
             if (c.Width <= 0f || c.Height <= 0f) return false;
-            var cu0 = (c.X - s.X) / s.Width;
-            var cu1 = (c.X + c.Width - s.X) / s.Width;
-            var cv0 = (c.Y - s.Y) / s.Height;
-            var cv1 = (c.Y + c.Height - s.Y) / s.Height;
-            // A mirrored picture reads its columns (or rows) from the far side.
-            x0 = MathF.Max(x0, flipX ? 1f - cu1 : cu0);
-            x1 = MathF.Min(x1, flipX ? 1f - cu0 : cu1);
-            y0 = MathF.Max(y0, flipY ? 1f - cv1 : cv0);
-            y1 = MathF.Min(y1, flipY ? 1f - cv0 : cv1);
+            var w = Window(c, s, flipX, flipY);
+            x0 = MathF.Max(x0, w.X);
+            y0 = MathF.Max(y0, w.Y);
+            x1 = MathF.Min(x1, w.Z);
+            y1 = MathF.Min(y1, w.W);
         }
         if (!(x1 > x0) || !(y1 > y0)) return false;
         if (x0 == 0f && y0 == 0f && x1 == 1f && y1 == 1f)

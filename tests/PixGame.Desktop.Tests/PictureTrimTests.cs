@@ -5,10 +5,12 @@ using static Raylib_cs.Raylib;
 
 namespace PixGame.Desktop.Tests;
 
-/// <summary>Pictures are drawn as only the part that holds pixels, with no window.</summary>
+/// <summary>Where pictures hold pixels, and the parts of their quads drawn alone, with no window.</summary>
 public sealed class PictureTrimTests
 {
     private static readonly Rectangle Source = new(100f, 200f, 40f, 20f);
+    // The window (fractions of the quad) and the texture pixels it shows when drawn the plain way up.
+    private static readonly Vector4 Window = new(0.25f, 0.25f, 0.5f, 0.75f);
     private static readonly Rectangle Content = new(110f, 205f, 10f, 10f);
 
     [Theory]
@@ -46,12 +48,12 @@ public sealed class PictureTrimTests
     [InlineData(false, true, -120f)]
     public void The_narrowed_quad_puts_each_texture_point_where_the_whole_quad_put_it(bool flipX, bool flipY, float rotation)
     {
-        var region = new AtlasRegion(default, Source) { Content = Content };
+        var region = new AtlasRegion(default, Source);
         var centre = new Vector2(50f, 70f);
         var size = new Vector2(80f, 40f);
         var (fullCentre, fullSize) = (centre, size);
 
-        Assert.True(SceneDrawer.ToContent(region, rotation, flipX, flipY, ref centre, ref size, out var source));
+        Assert.True(Part(region, rotation, flipX, flipY, Window, ref centre, ref size, out var source));
 
         Assert.Equal(Content.Width, MathF.Abs(source.Width), 3);
         Assert.Equal(Content.Height, MathF.Abs(source.Height), 3);
@@ -67,13 +69,13 @@ public sealed class PictureTrimTests
     }
 
     [Fact]
-    public void The_margins_of_an_upright_picture_are_cut_to_the_numbers()
+    public void A_window_of_an_upright_picture_is_cut_to_the_numbers()
     {
-        var region = new AtlasRegion(default, Source) { Content = Content };
+        var region = new AtlasRegion(default, Source);
         var centre = new Vector2(50f, 70f);
         var size = new Vector2(80f, 40f);
 
-        Assert.True(SceneDrawer.ToContent(region, 0f, false, false, ref centre, ref size, out var source));
+        Assert.True(Part(region, 0f, false, false, Window, ref centre, ref size, out var source));
 
         Assert.Equal(new Vector2(40f, 70f), centre);
         Assert.Equal(new Vector2(20f, 20f), size);
@@ -81,25 +83,26 @@ public sealed class PictureTrimTests
     }
 
     [Theory]
-    [InlineData("whole", true)]
-    [InlineData("unknown", true)]
-    [InlineData("empty", false)]
-    public void A_picture_without_margins_draws_as_before_and_an_empty_one_not_at_all(string content, bool drawn)
+    [InlineData(0f, 0f, 1f, 1f, true)]
+    [InlineData(0.5f, 0f, 0.5f, 1f, false)]
+    [InlineData(0f, 0.7f, 1f, 0.2f, false)]
+    public void The_whole_window_draws_the_quad_as_before_and_an_empty_one_not_at_all(float x0, float y0, float x1, float y1, bool drawn)
     {
-        var region = new AtlasRegion(default, Source)
-        {
-            Content = content switch { "whole" => Source, "empty" => new Rectangle(0f, 0f, 0f, 0f), _ => null },
-        };
+        var region = new AtlasRegion(default, Source);
         var centre = new Vector2(50f, 70f);
         var size = new Vector2(80f, 40f);
 
-        Assert.Equal(drawn, SceneDrawer.ToContent(region, 0f, false, false, ref centre, ref size, out var source));
+        Assert.Equal(drawn, Part(region, 0f, false, false, new Vector4(x0, y0, x1, y1), ref centre, ref size, out var source));
 
         if (!drawn) return;
         Assert.Equal(new Vector2(50f, 70f), centre);
         Assert.Equal(new Vector2(80f, 40f), size);
         Assert.Equal(Source, source);
     }
+
+    private static bool Part(in AtlasRegion region, float rotation, bool flipX, bool flipY, Vector4 w, ref Vector2 centre, ref Vector2 size,
+        out Rectangle source) =>
+        SceneDrawer.Part(region, rotation, flipX, flipY, w.X, w.Y, w.Z, w.W, ref centre, ref size, out source);
 
     // The canvas point of (u, v) across a quad drawn like DrawTexturePro: turned clockwise about its centre.
     private static Vector2 CanvasPoint(Vector2 centre, Vector2 size, float rotation, float u, float v)

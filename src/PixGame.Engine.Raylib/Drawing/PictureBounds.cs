@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace PixGame.Engine.Raylib;
 
 /// <summary>
-/// Where a picture's pixels are: soft shadows and glows leave wide empty margins, and the software renderer pays
-/// for every pixel of a quad, empty or not.
+/// Where a picture holds pixels and where it is wholly opaque, found once when it is made: an opaque middle hides
+/// what is drawn under it, and a picture is only as large as its pixels when it comes to being hidden.
 /// </summary>
 internal static unsafe class PictureBounds
 {

@@ -573,29 +573,18 @@ public sealed unsafe class SceneDrawer : IDisposable
         DrawTexturePro(region.Texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, tint);
     }
 
-    internal static bool ToContent(in AtlasRegion region, float rotation, bool flipX, bool flipY, ref Vector2 centre,
-        ref Vector2 size, out Rectangle source) =>
-        Part(region, rotation, flipX, flipY, 0f, 0f, 1f, 1f, ref centre, ref size, out source);
 
     /// <summary>
-    /// Narrows a picture's quad to a window of it (fractions of its width and height as drawn, from the top left)
-    /// and to the part of its texture that holds pixels: every texture point still lands on the same canvas point,
-    /// so the look is the same and what is left out costs nothing. False when nothing is left.
+    /// Narrows a picture's quad to a window of it (fractions of its width and height as drawn, from the top left):
+    /// every texture point still lands on the same canvas point, so the look is the same and what is left out
+    /// costs nothing. False when nothing is left. The whole window draws the quad exactly as before: narrowed
+    /// quads may land a filtered sample a shade apart, so only pieces around a covered part are narrowed.
     /// </summary>
     internal static bool Part(in AtlasRegion region, float rotation, bool flipX, bool flipY, float x0, float y0, float x1, float y1,
         ref Vector2 centre, ref Vector2 size, out Rectangle source)
     {
         var s = region.Source;
         source = default;
-        if (region.Content is { } c && !(c.X == s.X && c.Y == s.Y && c.Width == s.Width && c.Height == s.Height))
-        {
-            if (c.Width <= 0f || c.Height <= 0f) return false;
-            var w = Window(c, s, flipX, flipY);
-            x0 = MathF.Max(x0, w.X);
-            y0 = MathF.Max(y0, w.Y);
-            x1 = MathF.Min(x1, w.Z);
-            y1 = MathF.Min(y1, w.W);
-        }
         if (!(x1 > x0) || !(y1 > y0)) return false;
         if (x0 == 0f && y0 == 0f && x1 == 1f && y1 == 1f)
         {

@@ -19,6 +19,10 @@ internal struct DrawItem
     public int SortingOrder;
     /// <summary>Hierarchy order.</summary>
     public int Seq;
+    /// <summary>The sprite's picture when it has one and it is made.</summary>
+    public AtlasRegion Picture;
+    /// <summary>Canvas pixels an opaque rectangle drawn later covers: the item is drawn around them.</summary>
+    public CanvasRect Cut;
     /// <summary>Wholly under an opaque rectangle drawn later: left out of the drawing.</summary>
     public bool Hidden;
 }

@@ -35,6 +35,18 @@ internal sealed class Occluders
         return false;
     }
 
+    /// <summary>The largest part of the area that one of the rectangles covers; empty when none overlaps.</summary>
+    public CanvasRect LargestOverlap(CanvasRect area)
+    {
+        CanvasRect best = default;
+        for (var i = 0; i < _count; i++)
+        {
+            var overlap = area.Intersect(_rects[i]);
+            if (Area(overlap) > Area(best)) best = overlap;
+        }
+        return best;
+    }
+
     /// <summary>Adds an opaque area; when full, it takes the place of the smallest if it is larger.</summary>
     public void Add(CanvasRect area)
     {

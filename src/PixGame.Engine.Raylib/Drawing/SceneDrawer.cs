@@ -133,16 +133,19 @@ public sealed unsafe class SceneDrawer : IDisposable
 
         if (!IsInOrder()) CollectionsMarshal.AsSpan(_items).Sort(_compare);
 
-        for (var i = 0; i < _items.Count; i++)
+        var items = CollectionsMarshal.AsSpan(_items);
+        for (var i = 0; i < items.Length; i++)
         {
-            var sprite = _items[i].Renderer switch
+            var sprite = items[i].Renderer switch
             {
                 SpriteRenderer sr => sr.Sprite,
                 Image img => img.Sprite,
                 ParticleEmitter pe => pe.Sprite,
                 _ => null,
             };
-            if (sprite != null) _sprites.Ensure(sprite);
+            if (sprite == null) continue;
+            _sprites.Ensure(sprite);
+            _sprites.TryGet(sprite, out items[i].Picture);
         }
         // After the sprites are counted as drawn, so a covered picture keeps its place in the atlas.
         DropHidden(_items, _occluders, _canvasSize);
@@ -166,8 +169,9 @@ public sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// Leaves out what opaque plain rectangles drawn later cover wholly: under a full-screen stand-in or an
-    /// opaque panel the renderer would fill every pixel of the screen below for nothing.
+    /// Leaves out what opaque rectangles drawn later (plain ones, and the wholly opaque middles of pictures) cover
+    /// wholly, and marks where they cover a good part of an upright picture, which is then drawn around it: under a
+    /// full-screen stand-in or a popup's panel the renderer would fill every pixel below for nothing.
     /// </summary>
     internal static void DropHidden(List<DrawItem> list, Occluders occluders, Vector2 canvasSize)
     {
@@ -177,38 +181,50 @@ public sealed unsafe class SceneDrawer : IDisposable
         for (var i = items.Length - 1; i >= 0; i--)
         {
             ref var item = ref items[i];
-            var area = VisibleArea(item, out var opaque);
+            item.Cut = default;
+            var area = VisibleArea(item, out var opaque, out var cuttable);
             if (occluders.Count > 0 && occluders.Covers(area))
             {
                 item.Hidden = true;
                 any = true;
+                continue;
             }
-            else if (opaque)
+            if (cuttable && occluders.Count > 0)
             {
-                occluders.Add(area);
+                var cut = occluders.LargestOverlap(area);
+                // A few more quads pay only when they leave out much.
+                if (cut.Width * cut.Height * 4f >= area.Width * area.Height) item.Cut = cut;
             }
+            if (!opaque.IsEmpty) occluders.Add(opaque);
         }
         if (any) list.RemoveAll(static item => item.Hidden);
     }
 
     /// <summary>
-    /// Where the item can put pixels (within its clip), and whether it fills all of that with an opaque colour:
-    /// only upright plain rectangles do. Text and particles may spill past their boxes, so only their clip counts.
+    /// Where the item can put pixels (within its clip), and the part of that it fills with opaque colour: all of an
+    /// upright plain rectangle, the opaque middle of an upright picture. Text and particles may spill past their
+    /// boxes, so only their clip counts. Cuttable items can be drawn in pieces around a covered part.
     /// </summary>
-    private static CanvasRect VisibleArea(in DrawItem item, out bool opaque)
+    private static CanvasRect VisibleArea(in DrawItem item, out CanvasRect opaque, out bool cuttable)
     {
-        opaque = false;
+        opaque = default;
+        cuttable = false;
         Vector2 size;
         var plain = false;
-        Color color = default;
+        var whole = true;
+        var flipX = false;
+        Color color;
         switch (item.Renderer)
         {
             case SpriteRenderer sr when item.Kind == DrawKind.Sprite:
                 size = sr.Size;
+                color = sr.Color;
+                flipX = sr.FlipX;
                 break;
             case Image img when item.Kind == DrawKind.Image:
                 size = img.Size;
-                plain = img.Sprite == null && (img.FillMethod == FillMethod.None || img.FillAmount >= 1f);
+                whole = img.FillMethod == FillMethod.None || img.FillAmount >= 1f;
+                plain = img.Sprite == null;
                 color = img.Color;
                 break;
             case UiElement e when item.Kind == DrawKind.ViewportBackground:
@@ -229,8 +245,42 @@ public sealed unsafe class SceneDrawer : IDisposable
             var r = MathF.Sqrt(w * w + h * h);
             w = h = r;
         }
-        opaque = plain && upright && ColorConvert.Premultiplied(color, item.Alpha).A == 255;
-        return new CanvasRect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h).Intersect(item.Clip);
+        var rect = new CanvasRect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
+        var solid = whole && upright && ColorConvert.Premultiplied(color, item.Alpha).A == 255;
+        if (plain)
+        {
+            if (solid) opaque = rect.Intersect(item.Clip);
+            return rect.Intersect(item.Clip);
+        }
+        // Pictures are placed by their texture pixels only when drawn the plain way up.
+        if (!whole || rotation != 0f || item.Picture.Texture.Id == 0) return rect.Intersect(item.Clip);
+        cuttable = true;
+        var picture = item.Picture;
+        var flipY = sy < 0f;
+        if (solid && picture.Solid.Width > 0f && picture.Solid.Height > 0f)
+            opaque = PartOnCanvas(picture.Solid, picture.Source, rect, flipX, flipY).Intersect(item.Clip);
+        if (picture.Content is { } content) rect = PartOnCanvas(content, picture.Source, rect, flipX, flipY);
+        return rect.Intersect(item.Clip);
+    }
+
+    /// <summary>Where a part of a picture's texture pixels lands when the whole picture fills <paramref name="rect"/>.</summary>
+    private static CanvasRect PartOnCanvas(Rectangle part, Rectangle source, CanvasRect rect, bool flipX, bool flipY)
+    {
+        var w = Window(part, source, flipX, flipY);
+        return new CanvasRect(rect.X + w.X * rect.Width, rect.Y + w.Y * rect.Height, (w.Z - w.X) * rect.Width, (w.W - w.Y) * rect.Height);
+    }
+
+    /// <summary>
+    /// Where a part of a picture's texture pixels lies in the quad as drawn: left, top, right, bottom in fractions
+    /// of it. A mirrored picture reads its columns (or rows) from the far side.
+    /// </summary>
+    private static Vector4 Window(Rectangle part, Rectangle source, bool flipX, bool flipY)
+    {
+        var u0 = (part.X - source.X) / source.Width;
+        var u1 = (part.X + part.Width - source.X) / source.Width;
+        var v0 = (part.Y - source.Y) / source.Height;
+        var v1 = (part.Y + part.Height - source.Y) / source.Height;
+        return new Vector4(flipX ? 1f - u1 : u0, flipY ? 1f - v1 : v0, flipX ? 1f - u0 : u1, flipY ? 1f - v0 : v1);
     }
 
     private void Visit(Node node, Matrix3x2 parent, float alpha, CanvasRect clip, int layerOrder, int layerSeq, bool inCanvas)
@@ -455,7 +505,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         if (!_sprites.TryGet(sr.Sprite!, out var region)) return;
         Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
         DrawQuad(region, centre, new Vector2(sr.Size.X * sx, sr.Size.Y * MathF.Abs(sy)), rotation, sr.FlipX, sy < 0f,
-            ColorConvert.Premultiplied(sr.Color, item.Alpha), item.Clip);
+            ColorConvert.Premultiplied(sr.Color, item.Alpha), item.Clip, item.Cut);
     }
 
     /// <summary>
@@ -477,18 +527,88 @@ public sealed unsafe class SceneDrawer : IDisposable
             var size = p.Size * scale;
             if (!(size > 0f)) continue;
             DrawQuad(region, Vector2.Transform(p.Position, m), new Vector2(size, size), 0f, false, false,
-                ColorConvert.Premultiplied(p.Color.Multiply(tint), item.Alpha), item.Clip);
+                ColorConvert.Premultiplied(p.Color.Multiply(tint), item.Alpha), item.Clip, default);
         }
     }
 
     /// <summary>One picture centred on a canvas point, turned clockwise by <paramref name="rotation"/> degrees.</summary>
     private static void DrawQuad(AtlasRegion region, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY,
-        Raylib_cs.Color tint, CanvasRect clip)
+        Raylib_cs.Color tint, CanvasRect clip, CanvasRect cut)
     {
         if (tint.A == 0 || IsOutside(centre, size.X, size.Y, clip)) return;
-        var s = region.Source;
-        var source = new Rectangle(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height);
+        if (cut.IsEmpty || rotation != 0f || !(size.X > 0f) || !(size.Y > 0f))
+        {
+            DrawPart(region, centre, size, rotation, flipX, flipY, 0f, 0f, 1f, 1f, tint);
+            return;
+        }
+        Span<Vector4> windows = stackalloc Vector4[4];
+        foreach (var w in windows[..Around(centre, size, cut, windows)])
+            DrawPart(region, centre, size, 0f, flipX, flipY, w.X, w.Y, w.Z, w.W, tint);
+    }
+
+    /// <summary>
+    /// The pieces of an upright quad around a covered part, as windows (left, top, right, bottom in fractions of
+    /// the quad): the bands above and below, then the two sides between them. Empty pieces are left out.
+    /// </summary>
+    internal static int Around(Vector2 centre, Vector2 size, CanvasRect cut, Span<Vector4> windows)
+    {
+        var left = centre.X - size.X * 0.5f;
+        var top = centre.Y - size.Y * 0.5f;
+        var x0 = Math.Clamp((cut.X - left) / size.X, 0f, 1f);
+        var x1 = Math.Clamp((cut.Right - left) / size.X, 0f, 1f);
+        var y0 = Math.Clamp((cut.Y - top) / size.Y, 0f, 1f);
+        var y1 = Math.Clamp((cut.Bottom - top) / size.Y, 0f, 1f);
+        var n = 0;
+        if (y0 > 0f) windows[n++] = new Vector4(0f, 0f, 1f, y0);
+        if (y1 < 1f) windows[n++] = new Vector4(0f, y1, 1f, 1f);
+        if (x0 > 0f && y1 > y0) windows[n++] = new Vector4(0f, y0, x0, y1);
+        if (x1 < 1f && y1 > y0) windows[n++] = new Vector4(x1, y0, 1f, y1);
+        return n;
+    }
+
+    private static void DrawPart(in AtlasRegion region, Vector2 centre, Vector2 size, float rotation, bool flipX, bool flipY,
+        float x0, float y0, float x1, float y1, Raylib_cs.Color tint)
+    {
+        if (!Part(region, rotation, flipX, flipY, x0, y0, x1, y1, ref centre, ref size, out var source)) return;
         DrawTexturePro(region.Texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, tint);
+    }
+
+
+    /// <summary>
+    /// Narrows a picture's quad to a window of it (fractions of its width and height as drawn, from the top left):
+    /// every texture point still lands on the same canvas point, so the look is the same and what is left out
+    /// costs nothing. False when nothing is left. The whole window draws the quad exactly as before: narrowed
+    /// quads may land a filtered sample a shade apart, so only pieces around a covered part are narrowed.
+    /// </summary>
+    internal static bool Part(in AtlasRegion region, float rotation, bool flipX, bool flipY, float x0, float y0, float x1, float y1,
+        ref Vector2 centre, ref Vector2 size, out Rectangle source)
+    {
+        var s = region.Source;
+        source = default;
+        if (!(x1 > x0) || !(y1 > y0)) return false;
+        if (x0 == 0f && y0 == 0f && x1 == 1f && y1 == 1f)
+        {
+            source = new Rectangle(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height);
+            return true;
+        }
+        var u0 = flipX ? 1f - x1 : x0;
+        var u1 = flipX ? 1f - x0 : x1;
+        var v0 = flipY ? 1f - y1 : y0;
+        var v1 = flipY ? 1f - y0 : y1;
+        var sw = (u1 - u0) * s.Width;
+        var sh = (v1 - v0) * s.Height;
+        source = new Rectangle(s.X + u0 * s.Width, s.Y + v0 * s.Height, flipX ? -sw : sw, flipY ? -sh : sh);
+        var offset = new Vector2(((x0 + x1) * 0.5f - 0.5f) * size.X, ((y0 + y1) * 0.5f - 0.5f) * size.Y);
+        if (rotation != 0f)
+        {
+            var rad = rotation * (MathF.PI / 180f);
+            var cos = MathF.Cos(rad);
+            var sin = MathF.Sin(rad);
+            offset = new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+        }
+        centre += offset;
+        size = new Vector2((x1 - x0) * size.X, (y1 - y0) * size.Y);
+        return true;
     }
 
     private void DrawPlain(in DrawItem item)
@@ -521,8 +641,7 @@ public sealed unsafe class SceneDrawer : IDisposable
 
         if (fill >= 1f)
         {
-            DrawTexturePro(texture, new Rectangle(s.X, s.Y, s.Width, sy < 0f ? -s.Height : s.Height), new Rectangle(centre.X, centre.Y, w, h),
-                new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
+            DrawQuad(region, centre, new Vector2(w, h), rotation, false, sy < 0f, tint, item.Clip, item.Cut);
             return;
         }
 

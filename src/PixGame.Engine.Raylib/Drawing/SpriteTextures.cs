@@ -67,9 +67,12 @@ internal sealed class SpriteTextures : IDisposable
         }
         var image = Rasterise(sprite, _detail);
         Made++;
+        var content = PictureBounds.Content(image);
+        var solid = PictureBounds.Solid(image);
+        AtlasRegion region;
         if (TextureAtlas.Fits(image.Width, image.Height))
         {
-            _regions[sprite.Id] = _atlas.Add(image);
+            region = _atlas.Add(image);
         }
         else
         {
@@ -78,8 +81,14 @@ internal sealed class SpriteTextures : IDisposable
             SetTextureWrap(texture, TextureWrap.Clamp);
             if (texture.Id == 0) _log.Error("Could not make the texture of sprite " + sprite.Id + ".");
             _ownTextures.Add(texture);
-            _regions[sprite.Id] = new AtlasRegion(texture, new Rectangle(0f, 0f, texture.Width, texture.Height));
+            region = new AtlasRegion(texture, new Rectangle(0f, 0f, texture.Width, texture.Height));
         }
+        var s = region.Source;
+        _regions[sprite.Id] = region with
+        {
+            Content = content with { X = s.X + content.X, Y = s.Y + content.Y },
+            Solid = solid with { X = s.X + solid.X, Y = s.Y + solid.Y },
+        };
         UnloadImage(image);
     }
 

@@ -169,7 +169,7 @@ public sealed class RaylibHost : IDisposable
     {
         var box = new Letterbox(new Vector2(GetScreenWidth(), GetScreenHeight()), new Vector2(_options.WindowWidth, _options.WindowHeight));
         BeginDrawing();
-        ClearCanvas(box, _options.FirstFrameColor ?? _options.CanvasColor);
+        CanvasFill.Clear(box, _options.FirstFrameColor ?? _options.CanvasColor);
         EndDrawing();
         FramesDrawn++;
     }
@@ -211,8 +211,7 @@ public sealed class RaylibHost : IDisposable
         drawer.DisplayScale = box.Scale;
         drawer.Prepare(world);
         BeginDrawing();
-        ClearCanvas(box, _options.CanvasColor);
-        drawer.Draw(box);
+        drawer.Draw(box, _options.CanvasColor);
         TakeScreenshotIfAsked();
         // Flushed here rather than inside EndDrawing, so the draw time holds the batch and not the frame cap's wait.
         Rlgl.DrawRenderBatchActive();
@@ -223,31 +222,6 @@ public sealed class RaylibHost : IDisposable
         {
             _worldDrawn = true;
             _log.Info(FirstWorldFrameLine);
-        }
-    }
-
-    // The canvas's colour by a clear and the bars in black over the rest: the software renderer fills a clear far
-    // faster than a rectangle the size of the window.
-    private static void ClearCanvas(Letterbox box, Color canvas)
-    {
-        if (box.IsEmpty)
-        {
-            ClearBackground(Raylib_cs.Color.Black);
-            return;
-        }
-        ClearBackground(ColorConvert.Straight(canvas));
-        var window = box.WindowSize;
-        var o = box.Offset;
-        var far = o + box.CanvasSize * box.Scale;
-        if (o.X > 0f)
-        {
-            DrawRectangleV(Vector2.Zero, new Vector2(o.X, window.Y), Raylib_cs.Color.Black);
-            DrawRectangleV(new Vector2(far.X, 0f), new Vector2(window.X - far.X, window.Y), Raylib_cs.Color.Black);
-        }
-        if (o.Y > 0f)
-        {
-            DrawRectangleV(Vector2.Zero, new Vector2(window.X, o.Y), Raylib_cs.Color.Black);
-            DrawRectangleV(new Vector2(0f, far.Y), new Vector2(window.X, window.Y - far.Y), Raylib_cs.Color.Black);
         }
     }
 

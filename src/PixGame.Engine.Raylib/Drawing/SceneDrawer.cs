@@ -10,12 +10,14 @@ namespace PixGame.Engine.Raylib;
 /// Each frame the scene is walked once into a reused list of draw items (hierarchy order, fading-group alpha,
 /// viewport clip), the list is put in draw order, then drawn. Nothing is allocated in steady frames.
 /// </summary>
-public sealed unsafe class SceneDrawer : IDisposable
+public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
 {
     // Diameter of the round dot drawn for particles without a sprite: enough for a big spark to stay smooth.
     private const int DotSize = 64;
     // A second at 60 fps without a new picture.
     private const int TrimAfterQuietFrames = 60;
+    // Past this share of the canvas one pass over everything costs less than a pass per changed part.
+    private const float WholeShare = 0.9f;
 
     private readonly List<DrawItem> _items = new(512);
     private readonly List<Node> _siblings = new(128);
@@ -26,6 +28,11 @@ public sealed unsafe class SceneDrawer : IDisposable
     private readonly Occluders _occluders = new();
     private readonly SpriteTextures _sprites;
     private readonly TextDrawer _text;
+    private readonly RetainedFrame _retained = new();
+    private readonly FrameTarget _target = new();
+    private Letterbox _drawnBox;
+    private Color _drawnColor;
+    private bool _wholeDue = true;
     private AtlasRegion _white;
     private AtlasRegion _dot;
     private Vector2 _canvasSize;
@@ -149,6 +156,7 @@ public sealed unsafe class SceneDrawer : IDisposable
         }
         // After the sprites are counted as drawn, so a covered picture keeps its place in the atlas.
         DropHidden(_items, _occluders, _canvasSize);
+        _retained.Compare(CollectionsMarshal.AsSpan(_items), this, full);
     }
 
     // Once pictures have stopped being made or let go for a while (the collection scrolled, a trip's toys shown,
@@ -446,21 +454,78 @@ public sealed unsafe class SceneDrawer : IDisposable
         sy = Vector2.Dot(new Vector2(t.M21, t.M22), up);
     }
 
-    /// <summary>Draws the prepared items into the letterboxed canvas; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Letterbox box)
+    /// <summary>
+    /// Draws the prepared items into the letterboxed canvas on <paramref name="canvas"/>'s colour, with black bars
+    /// around it; call between BeginDrawing and EndDrawing. Only the parts that changed since the last frame are
+    /// drawn again, into a copy of the window kept from frame to frame, which is then put on screen.
+    /// </summary>
+    public void Draw(Letterbox box, Color canvas)
     {
-        if (box.IsEmpty) return;
+        if (box.IsEmpty)
+        {
+            CanvasFill.Clear(box, canvas);
+            _wholeDue = true;
+            return;
+        }
         _text.BeginFrame(_frame);
+        var made = _target.Ensure((int)box.WindowSize.X, (int)box.WindowSize.Y, out var ready);
+        if (!ready)
+        {
+            CanvasFill.Clear(box, canvas);
+            DrawItems(box, null);
+            return;
+        }
+        var dirty = _retained.Dirty;
+        var whole = made || _wholeDue || dirty.All || !SameBox(box, _drawnBox) || canvas != _drawnColor
+            || dirty.Area > WholeShare * _canvasSize.X * _canvasSize.Y;
+        _wholeDue = false;
+        _drawnBox = box;
+        _drawnColor = canvas;
+        if (!whole && dirty.IsEmpty)
+        {
+            _target.Present();
+            return;
+        }
+        _target.Begin();
+        if (whole)
+        {
+            CanvasFill.Clear(box, canvas);
+            DrawItems(box, null);
+        }
+        else
+        {
+            for (var r = 0; r < dirty.Rects.Count; r++)
+            {
+                var part = WindowRect.Around(box, dirty.Rects[r]);
+                if (part.IsEmpty) continue;
+                Scissor(part);
+                CanvasFill.Clear(box, canvas);
+                DrawItems(box, part);
+            }
+        }
+        EndScissorMode();
+        _target.End();
+        _target.Present();
+    }
+
+    private static bool SameBox(Letterbox a, Letterbox b) =>
+        a.WindowSize == b.WindowSize && a.CanvasSize == b.CanvasSize && a.Scale == b.Scale && a.Offset == b.Offset;
+
+    /// <summary>Every item, or those that can reach <paramref name="part"/>, kept within it.</summary>
+    private void DrawItems(Letterbox box, WindowRect? part)
+    {
         BeginBlendMode(BlendMode.AlphaPremultiply);
         BeginMode2D(new Camera2D { Offset = box.Offset, Zoom = box.Scale });
         var current = new CanvasRect(-1f, -1f, -1f, -1f);
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            if (part is { } p && !WindowRect.Around(box, _retained.BoundsAt(i)).Overlaps(p)) continue;
             if (item.Clip != current)
             {
                 current = item.Clip;
-                SetScissor(box, current);
+                var clip = WindowRect.Rounded(box, current);
+                Scissor(part is { } within ? clip.Intersect(within) : clip);
             }
             switch (item.Kind)
             {
@@ -489,14 +554,98 @@ public sealed unsafe class SceneDrawer : IDisposable
         EndBlendMode();
     }
 
-    private static void SetScissor(Letterbox box, CanvasRect clip)
+    private static void Scissor(WindowRect rect)
     {
         EndScissorMode();
-        var min = box.CanvasToWindow(new Vector2(clip.X, clip.Y));
-        var max = box.CanvasToWindow(new Vector2(clip.Right, clip.Bottom));
-        var x0 = (int)MathF.Round(min.X);
-        var y0 = (int)MathF.Round(min.Y);
-        BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Round(max.X) - x0), Math.Max(0, (int)MathF.Round(max.Y) - y0));
+        BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+    }
+
+    ItemLook IItemMeasure.Look(in DrawItem item)
+    {
+        var look = new ItemLook { Kind = item.Kind, Transform = item.Transform, Alpha = item.Alpha, Clip = item.Clip, Cut = item.Cut };
+        var picture = item.Picture;
+        look = look with
+        {
+            Texture = picture.Texture.Id,
+            Source = new Vector4(picture.Source.X, picture.Source.Y, picture.Source.Width, picture.Source.Height),
+        };
+        return item.Renderer switch
+        {
+            SpriteRenderer sr => look with { Sprite = sr.Sprite, Color = sr.Color, Size = sr.Size, Flags = sr.FlipX ? 1 : 0 },
+            Image img => look with
+            {
+                Sprite = img.Sprite, Color = img.Color, Size = img.Size, Amount = img.FillAmount, Flags = (int)img.FillMethod,
+            },
+            Label label => look with
+            {
+                Text = label.Content, TextVersion = label.Content.Version, Color = label.Color, Outline = label.OutlineColor,
+                Size = label.Size, Amount = label.FontSize, Flags = (int)label.Alignment,
+            },
+            WorldLabel label => look with
+            {
+                Text = label.Content, TextVersion = label.Content.Version, Color = label.Color, Outline = label.OutlineColor,
+                Amount = label.FontSize, Flags = (int)label.Alignment,
+            },
+            ParticleEmitter => look with { Frame = _frame },
+            UiElement e => look with { Color = e.Color, Size = e.Size },
+            _ => look with { Frame = _frame },
+        };
+    }
+
+    CanvasRect IItemMeasure.Bounds(in DrawItem item)
+    {
+        switch (item.Renderer)
+        {
+            case Label label when item.Kind == DrawKind.Text:
+            {
+                Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
+                var ay = MathF.Abs(sy);
+                return _text.Extent(label, label.Content, centre, rotation, new Vector2(label.Size.X * sx, label.Size.Y * ay),
+                    label.FontSize * ay, label.Alignment).Intersect(item.Clip);
+            }
+            case WorldLabel label:
+            {
+                Decompose(item.Transform, out var centre, out _, out var sy, out var rotation);
+                return _text.Extent(label, label.Content, centre, rotation, Vector2.Zero, label.FontSize * MathF.Abs(sy),
+                    label.Alignment).Intersect(item.Clip);
+            }
+            case ParticleEmitter emitter:
+                return ParticleBounds(emitter, item.Transform).Intersect(item.Clip);
+            case SpriteRenderer sr:
+                return QuadBounds(item.Transform, sr.Size).Intersect(item.Clip);
+            case UiElement e:
+                return QuadBounds(item.Transform, e.Size).Intersect(item.Clip);
+            default:
+                return item.Clip;
+        }
+    }
+
+    // The quad's box when upright; when turned, the box around its circle.
+    private static CanvasRect QuadBounds(in Matrix3x2 transform, Vector2 size)
+    {
+        Decompose(transform, out var centre, out var sx, out var sy, out var rotation);
+        var w = MathF.Abs(size.X * sx);
+        var h = MathF.Abs(size.Y * sy);
+        if (MathF.Abs(MathF.IEEERemainder(rotation, 180f)) >= 0.01f) w = h = MathF.Sqrt(w * w + h * h);
+        return new CanvasRect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
+    }
+
+    private static CanvasRect ParticleBounds(ParticleEmitter emitter, in Matrix3x2 m)
+    {
+        var scale = new Vector2(m.M11, m.M12).Length();
+        var particles = emitter.Particles;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var half = particles[i].Size * scale * 0.5f;
+            if (!(half > 0f)) continue;
+            var at = Vector2.Transform(particles[i].Position, m);
+            x0 = MathF.Min(x0, at.X - half);
+            y0 = MathF.Min(y0, at.Y - half);
+            x1 = MathF.Max(x1, at.X + half);
+            y1 = MathF.Max(y1, at.Y + half);
+        }
+        return x1 >= x0 ? new CanvasRect(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     private void DrawSprite(in DrawItem item)
@@ -753,6 +902,7 @@ public sealed unsafe class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        _target.Dispose();
         _sprites.Dispose();
         _text.Dispose();
         _atlas.Dispose();

@@ -133,38 +133,14 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (tint.A == 0 && outlineTint.A == 0) return;
 
         var buffer = BufferFor(owner);
-        buffer.Set(text);
-        if (buffer.LineCount > _lineWidths.Length) _lineWidths = new float[Math.Max(buffer.LineCount, _lineWidths.Length * 2)];
+        if (!Layout(buffer, text, box, fontSize, out var size, out var heightFactor)) return;
 
         fixed (byte* bytes = buffer.Bytes)
         {
-            // Widths grow linearly with the size, so measure once at the atlas size.
-            var widest = 0f;
             var line = 0;
             var start = 0;
-            for (var i = 0; i <= buffer.Length; i++)
-            {
-                if (i < buffer.Length && bytes[i] != (byte)'\n') continue;
-                var saved = bytes[i];
-                bytes[i] = 0;
-                var w = MeasureTextEx(_font, (sbyte*)(bytes + start), AtlasSize, 0f).X / AtlasSize;
-                bytes[i] = saved;
-                _lineWidths[line++] = w;
-                if (w > widest) widest = w;
-                start = i + 1;
-            }
-
-            var lines = buffer.LineCount;
-            var size = fontSize;
-            var heightFactor = 1f + (lines - 1) * LineHeight;
-            if (box.X > 0f && box.Y > 0f && widest > 0f)
-                size = MathF.Min(size, MathF.Min(box.X / widest, box.Y / heightFactor));
-            if (size < 1f) return;
-
             var top = -size * heightFactor * 0.5f;
-            var thickness = MathF.Max(1f, size * 0.07f);
-            line = 0;
-            start = 0;
+            var thickness = Thickness(size);
             for (var i = 0; i <= buffer.Length; i++)
             {
                 if (i < buffer.Length && bytes[i] != (byte)'\n') continue;
@@ -194,6 +170,80 @@ internal sealed unsafe class TextDrawer : IDisposable
                 start = i + 1;
             }
         }
+    }
+
+    /// <summary>
+    /// The canvas box the text can put pixels in, drawn as <see cref="Draw"/> would draw it: its lines, the outline
+    /// and a margin for glyphs that reach past their advance, turned with the text. Empty when nothing is drawn.
+    /// </summary>
+    public CanvasRect Extent(Renderer owner, TextContent text, Vector2 center, float rotation, Vector2 box, float fontSize,
+        TextAlignment alignment)
+    {
+        if (!_loaded || text.Span.IsEmpty || fontSize <= 0f) return default;
+        var buffer = BufferFor(owner);
+        if (!Layout(buffer, text, box, fontSize, out var size, out var heightFactor)) return default;
+        var widest = 0f;
+        for (var i = 0; i < buffer.LineCount; i++) widest = MathF.Max(widest, _lineWidths[i] * size);
+        var (left, right) = alignment switch
+        {
+            TextAlignment.Left => (box.X > 0f ? -box.X * 0.5f : 0f, (box.X > 0f ? -box.X * 0.5f : 0f) + widest),
+            TextAlignment.Right => ((box.X > 0f ? box.X * 0.5f : 0f) - widest, box.X > 0f ? box.X * 0.5f : 0f),
+            _ => (-widest * 0.5f, widest * 0.5f),
+        };
+        var half = size * heightFactor * 0.5f;
+        var margin = Thickness(size) + size * 0.25f + 2f;
+        var x0 = left - margin;
+        var x1 = right + margin;
+        var y0 = -half - margin;
+        var y1 = half + margin;
+        if (rotation == 0f) return new CanvasRect(center.X + x0, center.Y + y0, x1 - x0, y1 - y0);
+        var rad = rotation * (MathF.PI / 180f);
+        var cos = MathF.Abs(MathF.Cos(rad));
+        var sin = MathF.Abs(MathF.Sin(rad));
+        // The turned box around the centre, then the upright box around that.
+        var mid = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+        var c = center + new Vector2(mid.X * MathF.Cos(rad) - mid.Y * MathF.Sin(rad), mid.X * MathF.Sin(rad) + mid.Y * MathF.Cos(rad));
+        var hw = (x1 - x0) * 0.5f;
+        var hh = (y1 - y0) * 0.5f;
+        var ex = hw * cos + hh * sin;
+        var ey = hw * sin + hh * cos;
+        return new CanvasRect(c.X - ex, c.Y - ey, 2f * ex, 2f * ey);
+    }
+
+    private static float Thickness(float size) => MathF.Max(1f, size * 0.07f);
+
+    /// <summary>
+    /// Encodes the text when it changed and measures its lines into <see cref="_lineWidths"/> (in font sizes); the
+    /// size it is drawn at shrinks to fit a box. False when the text would be too small to draw.
+    /// </summary>
+    private bool Layout(TextBuffer buffer, TextContent text, Vector2 box, float fontSize, out float size, out float heightFactor)
+    {
+        buffer.Set(text);
+        if (buffer.LineCount > _lineWidths.Length) _lineWidths = new float[Math.Max(buffer.LineCount, _lineWidths.Length * 2)];
+        var widest = 0f;
+        fixed (byte* bytes = buffer.Bytes)
+        {
+            // Widths grow linearly with the size, so measure once at the atlas size.
+            var line = 0;
+            var start = 0;
+            for (var i = 0; i <= buffer.Length; i++)
+            {
+                if (i < buffer.Length && bytes[i] != (byte)'\n') continue;
+                var saved = bytes[i];
+                bytes[i] = 0;
+                var w = MeasureTextEx(_font, (sbyte*)(bytes + start), AtlasSize, 0f).X / AtlasSize;
+                bytes[i] = saved;
+                _lineWidths[line++] = w;
+                if (w > widest) widest = w;
+                start = i + 1;
+            }
+        }
+        var lines = buffer.LineCount;
+        size = fontSize;
+        heightFactor = 1f + (lines - 1) * LineHeight;
+        if (box.X > 0f && box.Y > 0f && widest > 0f)
+            size = MathF.Min(size, MathF.Min(box.X / widest, box.Y / heightFactor));
+        return size >= 1f;
     }
 
     private TextBuffer BufferFor(Renderer owner)

@@ -258,6 +258,9 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
         if (plain)
         {
             if (solid) opaque = rect.Intersect(item.Clip);
+            // A plain image is one colour, so its pieces look the same as the whole: a popup's dimming is drawn
+            // around the panel over it.
+            cuttable = whole && upright && item.Kind == DrawKind.Image;
             return rect.Intersect(item.Clip);
         }
         // Pictures are placed by their texture pixels only when drawn the plain way up.
@@ -476,18 +479,25 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
             return;
         }
         var dirty = _retained.Dirty;
-        var whole = made || _wholeDue || dirty.All || !SameBox(box, _drawnBox) || canvas != _drawnColor
-            || dirty.Area > WholeShare * _canvasSize.X * _canvasSize.Y;
-        _wholeDue = false;
+        var changed = !SameBox(box, _drawnBox) || canvas != _drawnColor;
         _drawnBox = box;
         _drawnColor = canvas;
-        if (!whole && dirty.IsEmpty)
+        if (dirty.All || changed || dirty.Area > WholeShare * _canvasSize.X * _canvasSize.Y)
+        {
+            // Everything is drawn anyway (a climb, a scroll): straight into the window, and the copy is made
+            // afresh once the frames settle.
+            CanvasFill.Clear(box, canvas);
+            DrawItems(box, null);
+            _wholeDue = true;
+            return;
+        }
+        if (!made && !_wholeDue && dirty.IsEmpty)
         {
             _target.Present();
             return;
         }
         _target.Begin();
-        if (whole)
+        if (made || _wholeDue)
         {
             CanvasFill.Clear(box, canvas);
             DrawItems(box, null);
@@ -503,6 +513,7 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
                 DrawItems(box, part);
             }
         }
+        _wholeDue = false;
         EndScissorMode();
         _target.End();
         _target.Present();

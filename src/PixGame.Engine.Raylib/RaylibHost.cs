@@ -121,7 +121,7 @@ public sealed class RaylibHost : IDisposable
         Audio.BeginInit();
         // Our own triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
-        _drawer = new SceneDrawer(_log);
+        _drawer = new SceneDrawer(_log) { KeepFrame = _options.KeepFrame };
         var (font, problem) = _font.GetAwaiter().GetResult();
         _drawer.Load(font, problem);
         return null;

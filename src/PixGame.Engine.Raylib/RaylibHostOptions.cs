@@ -23,4 +23,9 @@ public sealed class RaylibHostOptions
     /// real time. For tests only: 1, the game's own pace, unless a test asks.
     /// </summary>
     public int StepsPerFrame { get; init; } = 1;
+    /// <summary>
+    /// Draws only what changed since the last frame, into a copy of the window kept between frames. Off, every
+    /// frame is drawn whole, as tests that compare the two need.
+    /// </summary>
+    public bool KeepFrame { get; init; } = true;
 }

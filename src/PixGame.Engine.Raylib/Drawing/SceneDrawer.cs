@@ -56,6 +56,9 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
     /// <summary>Window pixels per canvas pixel, set by the host before <see cref="Prepare"/>; pictures keep detail to match.</summary>
     public float DisplayScale { get; set; } = 1f;
 
+    /// <summary>Draws only what changed into a copy of the window kept between frames; off, each frame whole.</summary>
+    public bool KeepFrame { get; init; } = true;
+
     /// <summary>Draw items found in the last <see cref="Prepare"/>.</summary>
     public int ItemCount => _items.Count;
 
@@ -471,7 +474,8 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
             return;
         }
         _text.BeginFrame(_frame);
-        var made = _target.Ensure((int)box.WindowSize.X, (int)box.WindowSize.Y, out var ready);
+        var ready = false;
+        var made = KeepFrame && _target.Ensure((int)box.WindowSize.X, (int)box.WindowSize.Y, out ready);
         if (!ready)
         {
             CanvasFill.Clear(box, canvas);

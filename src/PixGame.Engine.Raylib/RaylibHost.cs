@@ -100,6 +100,7 @@ public sealed class RaylibHost : IDisposable
             // Left to itself the window library sleeps in its event wait while minimised, and a signal's quit
             // request would wait there until the window came back; the host idles by itself instead.
             SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            SoftwareRenderer.Apply();
             InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
             if (!IsWindowReady())
             {

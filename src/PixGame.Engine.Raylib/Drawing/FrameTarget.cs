@@ -9,7 +9,7 @@ namespace PixGame.Engine.Raylib;
 /// is copied to the window each frame. The copy is a plain blit, far cheaper for the software renderer than the
 /// layers of blended pictures that made it.
 /// </summary>
-internal sealed partial class FrameTarget : IDisposable
+internal sealed unsafe partial class FrameTarget : IDisposable
 {
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
@@ -36,11 +36,10 @@ internal sealed partial class FrameTarget : IDisposable
             return false;
         }
         Release();
-        _target = LoadRenderTexture(width, height);
-        if (_target.Id == 0 || !IsRenderTextureValid(_target))
+        _target = Load(width, height);
+        if (_target.Id == 0)
         {
             // Without one the window is drawn whole every frame, as it always could be.
-            Release();
             _failed = true;
             return false;
         }
@@ -48,7 +47,50 @@ internal sealed partial class FrameTarget : IDisposable
         return true;
     }
 
-    public void Begin() => BeginTextureMode(_target);
+    /// <summary>
+    /// A colour buffer without alpha, like the window's: the software renderer rounds blending into a buffer with
+    /// alpha a shade apart, and the copy must hold the very pixels a whole frame would. No depth buffer either.
+    /// </summary>
+    private static RenderTexture2D Load(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return default;
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8, 1);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (texture == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        {
+            if (texture != 0) Rlgl.UnloadTexture(texture);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return default;
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 },
+        };
+    }
+
+    /// <summary>
+    /// Draws into the target from here on, its rows stored top row first like the window's: the renderer then
+    /// works out every pixel exactly as it would in the window. <see cref="Scissor"/> sets a scissor in it.
+    /// </summary>
+    public void Begin()
+    {
+        BeginTextureMode(_target);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, 0, Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>A scissor in window pixels (top-left origin) while drawing into the target.</summary>
+    public static void Scissor(WindowRect rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
+    }
 
     public void End() => EndTextureMode();
 
@@ -58,13 +100,16 @@ internal sealed partial class FrameTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
+        // Upside down, since the target holds its top row first.
+        BlitFramebuffer(0, 0, Width, Height, 0, Height, Width, 0, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     private void Release()
     {
-        if (_target.Id != 0) UnloadRenderTexture(_target);
+        if (_target.Id == 0) return;
+        Rlgl.UnloadFramebuffer(_target.Id);
+        Rlgl.UnloadTexture(_target.Texture.Id);
         _target = default;
     }
 

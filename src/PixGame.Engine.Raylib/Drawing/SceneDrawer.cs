@@ -33,6 +33,7 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
     private Letterbox _drawnBox;
     private Color _drawnColor;
     private bool _wholeDue = true;
+    private bool _intoTarget;
     private AtlasRegion _white;
     private AtlasRegion _dot;
     private Vector2 _canvasSize;
@@ -501,6 +502,7 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
             return;
         }
         _target.Begin();
+        _intoTarget = true;
         if (made || _wholeDue)
         {
             CanvasFill.Clear(box, canvas);
@@ -518,6 +520,7 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
             }
         }
         _wholeDue = false;
+        _intoTarget = false;
         EndScissorMode();
         _target.End();
         _target.Present();
@@ -569,10 +572,11 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
         EndBlendMode();
     }
 
-    private static void Scissor(WindowRect rect)
+    private void Scissor(WindowRect rect)
     {
         EndScissorMode();
-        BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+        if (_intoTarget) FrameTarget.Scissor(rect);
+        else BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
     }
 
     ItemLook IItemMeasure.Look(in DrawItem item)

@@ -30,7 +30,7 @@ public sealed class RaylibHost : IDisposable
     private bool _worldDrawn;
     // How often a minimised window looks for its restore or a quit request.
     private const double MinimisedPollSeconds = 0.05;
-    private readonly Task<(RasterisedFont? Font, string? Problem)> _font;
+    private readonly Task<(SceneDrawer Drawer, RasterisedFont? Font, string? Problem)> _drawing;
 
     /// <summary>A host for <paramref name="world"/>, logging to its log.</summary>
     public RaylibHost(World world, RaylibHostOptions? options = null)
@@ -46,8 +46,10 @@ public sealed class RaylibHost : IDisposable
         _options = options ?? new RaylibHostOptions();
         _links = new LinkOpener(log);
         Audio = new RaylibAudio(log);
-        // The font's glyphs are drawn on the processor while the window opens; only the upload needs the window.
-        _font = Task.Run(() => (RasterisedFont.Load(TextDrawer.AtlasSize, out var problem), problem));
+        // The drawer is made and the font's glyphs are drawn on the processor while the window opens; only the
+        // uploads need the window.
+        var keepFrame = _options.KeepFrame;
+        _drawing = Task.Run(() => (new SceneDrawer(log) { KeepFrame = keepFrame }, RasterisedFont.Load(TextDrawer.AtlasSize, out var problem), problem));
     }
 
     /// <summary>Logged once the world's first frame is on screen.</summary>
@@ -122,8 +124,8 @@ public sealed class RaylibHost : IDisposable
         Audio.BeginInit();
         // Our own triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
-        _drawer = new SceneDrawer(_log) { KeepFrame = _options.KeepFrame };
-        var (font, problem) = _font.GetAwaiter().GetResult();
+        var (drawer, font, problem) = _drawing.GetAwaiter().GetResult();
+        _drawer = drawer;
         _drawer.Load(font, problem);
         return null;
     }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace PixGame.Engine.Raylib;
 
-/// <summary>Finds the game's TrueType font: fontconfig first, then the usual Debian paths.</summary>
+/// <summary>Finds the game's TrueType font: the usual Debian path, then fontconfig, then the regular face.</summary>
 public static class FontLocator
 {
     /// <summary>Where the font is looked for when fontconfig has no answer.</summary>
@@ -12,9 +12,13 @@ public static class FontLocator
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
     };
 
-    /// <summary>The path of a bold DejaVu Sans (or the regular one), or null when none is found.</summary>
+    /// <summary>
+    /// The path of a bold DejaVu Sans (or the regular one), or null when none is found. The bold one where Debian
+    /// puts it is taken without asking fontconfig: starting its program costs the start-up more than the answer.
+    /// </summary>
     public static string? Find()
     {
+        if (File.Exists(FixedPaths[0])) return FixedPaths[0];
         var matched = AskFontconfig("DejaVu Sans:bold");
         if (IsUsable(matched)) return matched;
         foreach (var path in FixedPaths)

@@ -70,6 +70,9 @@ public sealed class PictureCoverTests
     [InlineData("shadow", true)]
     [InlineData("picture in the corner", false)]
     [InlineData("turned shadow", false)]
+    // One colour, so its pieces look as the whole: a popup's dimming.
+    [InlineData("plain dimming", true)]
+    [InlineData("turned plain dimming", false)]
     public void A_picture_largely_under_an_opaque_middle_is_cut_where_it_is_covered(string below, bool cut)
     {
         var items = new List<DrawItem> { Below(below), Cover("opaque panel") };
@@ -130,6 +133,8 @@ public sealed class PictureCoverTests
         "picture in the corner" => Item(new SpriteRenderer { Sprite = Picture, Size = new Vector2(60f, 60f) }, Canvas * 0.5f - new Vector2(90f, 90f)),
         "shadow" => Item(new Image { Size = new Vector2(240f, 240f), Color = Color.Black, Sprite = Picture }, Canvas * 0.5f + new Vector2(0f, 8f)),
         "turned shadow" => Item(new Image { Size = new Vector2(240f, 240f), Color = Color.Black, Sprite = Picture }, Canvas * 0.5f, turn: 5f),
+        "plain dimming" => Item(new Image { Size = new Vector2(240f, 240f), Color = new Color(0, 0, 0, 150) }, Canvas * 0.5f + new Vector2(0f, 8f)),
+        "turned plain dimming" => Item(new Image { Size = new Vector2(240f, 240f), Color = new Color(0, 0, 0, 150) }, Canvas * 0.5f, turn: 5f),
         _ => throw new ArgumentException(name),
     };
 

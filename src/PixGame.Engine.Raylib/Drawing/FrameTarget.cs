@@ -6,7 +6,7 @@ namespace PixGame.Engine.Raylib;
 
 /// <summary>
 /// An offscreen copy of the window that outlives the frame: only what changed is drawn into it, and the whole
-/// is copied to the window each frame. The copy is a plain blit, far cheaper for the software renderer than the
+/// is copied to the window each frame. The copy is one blit, far cheaper for the software renderer than the
 /// layers of blended pictures that made it.
 /// </summary>
 internal sealed unsafe partial class FrameTarget : IDisposable
@@ -47,10 +47,7 @@ internal sealed unsafe partial class FrameTarget : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// A colour buffer without alpha, like the window's: the software renderer rounds blending into a buffer with
-    /// alpha a shade apart, and the copy must hold the very pixels a whole frame would. No depth buffer either.
-    /// </summary>
+    /// <summary>A colour buffer without alpha and no depth buffer, like the window: the game needs neither.</summary>
     private static RenderTexture2D Load(int width, int height)
     {
         var framebuffer = Rlgl.LoadFramebuffer();
@@ -71,8 +68,9 @@ internal sealed unsafe partial class FrameTarget : IDisposable
     }
 
     /// <summary>
-    /// Draws into the target from here on, its rows stored top row first like the window's: the renderer then
-    /// works out every pixel exactly as it would in the window. <see cref="Scissor"/> sets a scissor in it.
+    /// Draws into the target from here on, its rows stored top row first like the window's: drawn the other way
+    /// up, the renderer works some filtered pixels out a shade apart from the window's, and the copy must hold the
+    /// very pixels a whole frame would. <see cref="Scissor"/> sets a scissor in it.
     /// </summary>
     public void Begin()
     {

@@ -8,7 +8,8 @@ namespace PixGame.Engine.Raylib;
 /// <summary>
 /// Draws a world: world-space renderers through the main camera, then every canvas in sorting order.
 /// Each frame the scene is walked once into a reused list of draw items (hierarchy order, fading-group alpha,
-/// viewport clip), the list is put in draw order, then drawn. Nothing is allocated in steady frames.
+/// viewport clip), the list is put in draw order, compared with the last frame's, and only the parts of the
+/// window that changed are drawn again (<see cref="RetainedFrame"/>). Nothing is allocated in steady frames.
 /// </summary>
 public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
 {

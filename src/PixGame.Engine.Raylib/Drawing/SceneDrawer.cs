@@ -251,7 +251,7 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
         Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
         var w = size.X * sx;
         var h = size.Y * MathF.Abs(sy);
-        var upright = MathF.Abs(MathF.IEEERemainder(rotation, 180f)) < 0.01f;
+        var upright = IsUpright(rotation);
         if (!upright)
         {
             // Turned: the circle around it.
@@ -558,10 +558,8 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
                     DrawPlain(item);
                     break;
                 case DrawKind.Text:
-                    DrawLabel(item);
-                    break;
                 case DrawKind.WorldText:
-                    DrawWorldLabel(item);
+                    DrawText(item);
                     break;
                 case DrawKind.Particles:
                     DrawParticles(item);
@@ -616,18 +614,10 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
     {
         switch (item.Renderer)
         {
-            case Label label when item.Kind == DrawKind.Text:
+            case Label or WorldLabel:
             {
-                Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
-                var ay = MathF.Abs(sy);
-                return _text.Extent(label, label.Content, centre, rotation, new Vector2(label.Size.X * sx, label.Size.Y * ay),
-                    label.FontSize * ay, label.Alignment).Intersect(item.Clip);
-            }
-            case WorldLabel label:
-            {
-                Decompose(item.Transform, out var centre, out _, out var sy, out var rotation);
-                return _text.Extent(label, label.Content, centre, rotation, Vector2.Zero, label.FontSize * MathF.Abs(sy),
-                    label.Alignment).Intersect(item.Clip);
+                var text = TextPlacement(item, out var centre, out var rotation, out var box, out var fontSize);
+                return _text.Extent(item.Renderer, text.Content, centre, rotation, box, fontSize, text.Alignment).Intersect(item.Clip);
             }
             case ParticleEmitter emitter:
                 return ParticleBounds(emitter, item.Transform).Intersect(item.Clip);
@@ -646,9 +636,12 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
         Decompose(transform, out var centre, out var sx, out var sy, out var rotation);
         var w = MathF.Abs(size.X * sx);
         var h = MathF.Abs(size.Y * sy);
-        if (MathF.Abs(MathF.IEEERemainder(rotation, 180f)) >= 0.01f) w = h = MathF.Sqrt(w * w + h * h);
+        if (!IsUpright(rotation)) w = h = MathF.Sqrt(w * w + h * h);
         return new CanvasRect(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
     }
+
+    // Square to the canvas, either way up.
+    private static bool IsUpright(float rotation) => MathF.Abs(MathF.IEEERemainder(rotation, 180f)) < 0.01f;
 
     private static CanvasRect ParticleBounds(ParticleEmitter emitter, in Matrix3x2 m)
     {
@@ -903,21 +896,31 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
         return new Vector2((src.X + u * src.Width) / texW, (src.Y + v * src.Height) / texH);
     }
 
-    private void DrawLabel(in DrawItem item)
+    private void DrawText(in DrawItem item)
     {
-        var label = (Label)item.Renderer;
-        Decompose(item.Transform, out var centre, out var sx, out var sy, out var rotation);
-        var ay = MathF.Abs(sy);
-        _text.Draw(label, label.Content, centre, rotation, new Vector2(label.Size.X * sx, label.Size.Y * ay), label.FontSize * ay,
-            label.Alignment, label.Color, label.OutlineColor, item.Alpha);
+        var text = TextPlacement(item, out var centre, out var rotation, out var box, out var fontSize);
+        _text.Draw(item.Renderer, text.Content, centre, rotation, box, fontSize, text.Alignment, text.Color, text.Outline, item.Alpha);
     }
 
-    private void DrawWorldLabel(in DrawItem item)
+    /// <summary>
+    /// Where a label's text goes on the canvas, as the drawing and the frame comparison both take it: a canvas
+    /// label fits its box; a world label has none.
+    /// </summary>
+    private static (TextContent Content, TextAlignment Alignment, Color Color, Color Outline) TextPlacement(in DrawItem item,
+        out Vector2 centre, out float rotation, out Vector2 box, out float fontSize)
     {
-        var label = (WorldLabel)item.Renderer;
-        Decompose(item.Transform, out var centre, out _, out var sy, out var rotation);
-        _text.Draw(label, label.Content, centre, rotation, Vector2.Zero, label.FontSize * MathF.Abs(sy),
-            label.Alignment, label.Color, label.OutlineColor, item.Alpha);
+        Decompose(item.Transform, out centre, out var sx, out var sy, out rotation);
+        var ay = MathF.Abs(sy);
+        if (item.Renderer is Label label)
+        {
+            box = new Vector2(label.Size.X * sx, label.Size.Y * ay);
+            fontSize = label.FontSize * ay;
+            return (label.Content, label.Alignment, label.Color, label.OutlineColor);
+        }
+        var world = (WorldLabel)item.Renderer;
+        box = Vector2.Zero;
+        fontSize = world.FontSize * ay;
+        return (world.Content, world.Alignment, world.Color, world.OutlineColor);
     }
 
     public void Dispose()

@@ -57,7 +57,32 @@ public static class LogText
     public static string Escape(string? text) => Quote(text, int.MaxValue);
 
     /// <summary>A message made one safe line: its line breaks shown as " | ", the rest escaped like <see cref="Escape"/>.</summary>
-    public static string Line(string? message) => Escape((message ?? "").ReplaceLineEndings(" | "));
+    public static string Line(string? message) => Escape(JoinLines(message ?? ""));
+
+    // The line breaks string.ReplaceLineEndings knows (CR, LF, CRLF as one, NEL, FF, LS, PS), found by a plain
+    // loop: that one's vectorised search is compiled on first use, and the log's first line waited 5 ms for it.
+    private static string JoinLines(string text)
+    {
+        var first = 0;
+        while (first < text.Length && !IsLineBreak(text[first])) first++;
+        if (first == text.Length) return text;
+        var b = new StringBuilder(text.Length + 16);
+        b.Append(text, 0, first);
+        for (var i = first; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (!IsLineBreak(c))
+            {
+                b.Append(c);
+                continue;
+            }
+            if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n') i++;
+            b.Append(" | ");
+        }
+        return b.ToString();
+    }
+
+    private static bool IsLineBreak(char c) => c is '\r' or '\n' or '\f' or '\u0085' or '\u2028' or '\u2029';
 
     private static bool NeedsEscape(string text, int i, int length)
     {

@@ -18,6 +18,20 @@ public sealed class LogTextTests
         Assert.Equal(expected, LogText.Quote(text, max));
     }
 
+    [Theory]
+    [InlineData("one line", "one line")]
+    [InlineData("a\nb\rc\r\nd", "a | b | c | d")]
+    [InlineData("a\n\rb", "a |  | b")]
+    [InlineData("a\fb\u0085c\u2028d\u2029e", "a | b | c | d | e")]
+    [InlineData("\r\nstack\n", " | stack | ")]
+    [InlineData("tab\there\nand \u001b[0m", "tab\\there | and \\u001B[0m")]
+    [InlineData(null, "")]
+    public void A_message_becomes_one_line_with_its_breaks_shown(string? message, string expected)
+    {
+        Assert.Equal(expected, LogText.Line(message));
+        if (message != null) Assert.Equal(LogText.Escape(message.ReplaceLineEndings(" | ")), LogText.Line(message));
+    }
+
     [Fact]
     public void Broken_surrogates_are_escaped_and_a_pair_is_kept()
     {

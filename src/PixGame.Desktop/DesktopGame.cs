@@ -72,7 +72,7 @@ public sealed class DesktopGame : IDisposable
         world.Preferences = new PreferenceStore(dataDir, log, clock: clock);
         ServiceLog.Log = log;
         // The sounds are generated while the start-up screen runs, off the frames that load the game screen.
-        _ = Task.Run(FxBuilder.PrepareClips);
+        world.Sequences.Start(PrepareClipsAfterFirstFrame(world));
 
         // The server holds every key at the tuning the game is built with; remote-config.json overrides it.
         var server = RemoteConfigsValues.From(GameScreenBuilder.CreateRemoteConfigsData());
@@ -83,6 +83,14 @@ public sealed class DesktopGame : IDisposable
         var game = new DesktopGame(world, services, parts, remote);
         game.Startup = StartupScreenBuilder.Build(world, services, parts, remote, game.AttributionData, game.BuildGameScreen);
         return game;
+    }
+
+    // Started beside the window's opening, the sounds' allocations slowed it by a sixth: they wait for the second frame,
+    // when the first picture of the game is on screen.
+    private static System.Collections.IEnumerator PrepareClipsAfterFirstFrame(World world)
+    {
+        while (world.Time.FrameCount < 2) yield return null;
+        _ = Task.Run(FxBuilder.PrepareClips);
     }
 
     private void BuildGameScreen(World world)

@@ -1,4 +1,3 @@
-using RlImage = Raylib_cs.Image;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -18,23 +17,10 @@ internal sealed unsafe class AtlasPage : IDisposable
 
     public AtlasPage()
     {
-        // Zeroed and only read: the kernel backs it with its shared zero page, and it is gone once the texture holds it.
-        var blank = NativeMemory.AllocZeroed((nuint)(Size * Size * 4));
-        try
-        {
-            Texture = LoadTextureFromImage(new RlImage
-            {
-                Data = blank,
-                Width = Size,
-                Height = Size,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
-        finally
-        {
-            NativeMemory.Free(blank);
-        }
+        // Made without pixels: nothing outside the entries and their gutters is ever sampled, and sending 16 MiB
+        // of blank pixels cost the start-up 3 ms.
+        var id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        Texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SetTextureWrap(Texture, TextureWrap.Clamp);
         // No smaller levels: the software renderer fills bilinear quads from one level far faster.
         SetTextureFilter(Texture, TextureFilter.Bilinear);

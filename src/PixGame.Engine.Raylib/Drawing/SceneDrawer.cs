@@ -476,9 +476,7 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
             return;
         }
         _text.BeginFrame(_frame);
-        var ready = false;
-        var made = KeepFrame && _target.Ensure((int)box.WindowSize.X, (int)box.WindowSize.Y, out ready);
-        if (!ready)
+        if (!KeepFrame)
         {
             CanvasFill.Clear(box, canvas);
             DrawItems(box, null);
@@ -490,11 +488,18 @@ public sealed unsafe class SceneDrawer : IDisposable, IItemMeasure
         _drawnColor = canvas;
         if (dirty.All || changed || dirty.Area > WholeShare * _canvasSize.X * _canvasSize.Y)
         {
-            // Everything is drawn anyway (a climb, a scroll): straight into the window, and the copy is made
-            // afresh once the frames settle.
+            // Everything is drawn anyway (a climb, a scroll, the first frame): straight into the window, and the
+            // copy is made afresh once the frames settle.
             CanvasFill.Clear(box, canvas);
             DrawItems(box, null);
             _wholeDue = true;
+            return;
+        }
+        var made = _target.Ensure((int)box.WindowSize.X, (int)box.WindowSize.Y, out var ready);
+        if (!ready)
+        {
+            CanvasFill.Clear(box, canvas);
+            DrawItems(box, null);
             return;
         }
         if (!made && !_wholeDue && dirty.IsEmpty)

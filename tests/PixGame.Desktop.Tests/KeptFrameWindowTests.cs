@@ -34,10 +34,36 @@ public sealed class KeptFrameWindowTests : IDisposable
         }
     }
 
-    private string[] Run(bool keepFrame)
+    [DisplayFact]
+    public void Frames_show_nothing_of_what_a_new_atlas_page_held_where_no_entry_was_sent()
+    {
+        var clean = Run(keepFrame: true);
+        string[] dirty;
+        AtlasPage.StartsDirty = true;
+        try
+        {
+            dirty = Run(keepFrame: true, tag: "dirty-page");
+        }
+        finally
+        {
+            AtlasPage.StartsDirty = false;
+        }
+
+        for (var i = 0; i < ShotFrames.Length; i++)
+        {
+            var a = File.ReadAllBytes(dirty[i]);
+            var b = File.ReadAllBytes(clean[i]);
+            var first = FirstDifference(a, b);
+            if (first >= 0)
+                Assert.Fail($"Frame {ShotFrames[i]}: pixel ({first / 4 % 540}, {first / 4 / 540}) is ({a[first]}, {a[first + 1]}, {a[first + 2]}) " +
+                    $"on pages that started full of stripes and ({b[first]}, {b[first + 1]}, {b[first + 2]}) on clean ones");
+        }
+    }
+
+    private string[] Run(bool keepFrame, string? tag = null)
     {
         var world = new World(new WorldOptions { Log = new MemoryLog(), RandomSeed = 1 });
-        var shots = ShotFrames.Select(f => _folder.File($"{(keepFrame ? "kept" : "whole")}-{f}.raw")).ToArray();
+        var shots = ShotFrames.Select(f => _folder.File($"{tag ?? (keepFrame ? "kept" : "whole")}-{f}.raw")).ToArray();
         var animator = BuildScene(world);
         using (var host = new RaylibHost(world, new RaylibHostOptions { Title = "Kept frame probe", KeepFrame = keepFrame }))
         {
@@ -74,6 +100,9 @@ public sealed class KeptFrameWindowTests : IDisposable
         a.Sliding = Ui(canvas, "Sliding", new Vector2(-200f, -250f), new Vector2(90f, 40f), new Color(250, 250, 250, 200));
         a.Counter = Label(canvas, "Counter", new Vector2(0f, 380f), "0", outline: true);
         Label(canvas, "Steady", new Vector2(0f, 300f), "STEADY", outline: false);
+        // Larger than the font is rasterised: filtering reaches past the glyphs' edges.
+        a.Big = Label(canvas, "Big", new Vector2(0f, -60f), "Wg$", outline: true, fontSize: 150f);
+        a.Big.Size = new Vector2(520f, 200f);
 
         var fading = canvas.CreateChild("Fading");
         fading.LocalPosition = new Vector2(150f, -100f);
@@ -110,13 +139,13 @@ public sealed class KeptFrameWindowTests : IDisposable
         return node.AddComponent(new Image { Size = size, Color = color });
     }
 
-    private static Label Label(Node parent, string name, Vector2 position, string text, bool outline)
+    private static Label Label(Node parent, string name, Vector2 position, string text, bool outline, float fontSize = 44f)
     {
         var node = parent.CreateChild(name);
         node.LocalPosition = position;
         return node.AddComponent(new Label
         {
-            Text = text, FontSize = 44f, Size = new Vector2(300f, 60f), Color = Color.White,
+            Text = text, FontSize = fontSize, Size = new Vector2(300f, 60f), Color = Color.White,
             OutlineColor = outline ? new Color(20, 20, 60) : Color.Clear,
         });
     }
@@ -144,6 +173,7 @@ public sealed class KeptFrameWindowTests : IDisposable
         public Node Turning { get; set; } = null!;
         public Image Sliding { get; set; } = null!;
         public Label Counter { get; set; } = null!;
+        public Label Big { get; set; } = null!;
         public CanvasGroup Fade { get; set; } = null!;
         public Image Low { get; set; } = null!;
         public Image High { get; set; } = null!;
@@ -157,6 +187,7 @@ public sealed class KeptFrameWindowTests : IDisposable
             var f = _frame;
             Drifting.LocalPosition = new Vector2(-2f + f * 0.037f, -2f + f * 0.053f);
             Turning.LocalRotation = f * 7.3f;
+            Big.Node.LocalPosition = new Vector2(f * 0.41f, -60f - f * 0.29f);
             Sliding.Node.LocalPosition = new Vector2(-200f + f * 3.37f, -250f);
             if (f % 3 == 0) Counter.Content.SetNumber(f * 97L, "$");
             Fade.Alpha = MathF.Max(0f, 1f - f * 0.031f);

@@ -21,12 +21,30 @@ internal sealed unsafe class AtlasPage : IDisposable
         // of blank pixels cost the start-up 3 ms.
         var id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
         Texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (StartsDirty && id != 0) FillWithPattern();
         SetTextureWrap(Texture, TextureWrap.Clamp);
         // No smaller levels: the software renderer fills bilinear quads from one level far faster.
         SetTextureFilter(Texture, TextureFilter.Bilinear);
     }
 
     public Texture2D Texture { get; private set; }
+
+    /// <summary>For tests: each new page starts full of opaque stripes, as a graphics driver may leave a new texture.</summary>
+    internal static bool StartsDirty { get; set; }
+
+    private void FillWithPattern()
+    {
+        var pixels = (uint*)NativeMemory.Alloc((nuint)(Size * Size * 4));
+        try
+        {
+            for (var i = 0; i < Size * Size; i++) pixels[i] = (i / 3) % 2 == 0 ? 0xFF00FF00u : 0xFFFF00FFu;
+            UpdateTexture(Texture, pixels);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
+    }
 
     /// <summary>Holds entries that are never given back (the font, the white block): never emptied.</summary>
     public bool Pinned { get; set; }

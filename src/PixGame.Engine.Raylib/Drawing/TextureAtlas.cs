@@ -58,7 +58,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     /// <summary>
     /// Copies part of an RGBA image into a page, with <paramref name="gutter"/> empty pixels around it
-    /// (0 for glyphs, which carry their own transparent padding). A pinned entry's page is never emptied.
+    /// (1 for glyphs, which carry their own transparent padding). A pinned entry's page is never emptied.
     /// </summary>
     public AtlasRegion Add(RlImage image, int sx, int sy, int w, int h, int gutter, bool pinned = false)
     {

@@ -64,6 +64,10 @@ internal sealed unsafe class TextDrawer : IDisposable
         _loaded = true;
     }
 
+    // One empty pixel around each glyph: filtering at a glyph's edge reads a pixel past its padding, and a page's
+    // texture holds nothing defined where no entry was sent.
+    private const int GlyphGutter = 1;
+
     private void PlaceAtlas(RlImage image)
     {
         // Our own font's glyphs move into the shared atlas one by one, so text and pictures draw without
@@ -79,7 +83,7 @@ internal sealed unsafe class TextDrawer : IDisposable
                 var y0 = Math.Max(0, (int)rec.Y - pad);
                 var x1 = Math.Min(image.Width, (int)MathF.Ceiling(rec.X + rec.Width) + pad);
                 var y1 = Math.Min(image.Height, (int)MathF.Ceiling(rec.Y + rec.Height) + pad);
-                region = _atlas.Add(image, x0, y0, x1 - x0, y1 - y0, 0, pinned: true);
+                region = _atlas.Add(image, x0, y0, x1 - x0, y1 - y0, GlyphGutter, pinned: true);
                 _font.Recs[i].X = region.Source.X + (rec.X - x0);
                 _font.Recs[i].Y = region.Source.Y + (rec.Y - y0);
             }
@@ -103,7 +107,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         for (var i = 0; i < _font.GlyphCount; i++)
         {
             var rec = _font.Recs[i];
-            area += (long)(rec.Width + 2 * pad + 1) * (long)(rec.Height + 2 * pad + 1);
+            area += (long)(rec.Width + 2 * (pad + GlyphGutter) + 1) * (long)(rec.Height + 2 * (pad + GlyphGutter) + 1);
         }
         // Shelves waste space; ask for half as much again.
         return image.Format == PixelFormat.UncompressedR8G8B8A8 && area * 3 / 2 < _atlas.FreeAreaForNewEntries;

@@ -21,17 +21,7 @@ public sealed class KeptFrameWindowTests : IDisposable
         var kept = Run(keepFrame: true);
         var whole = Run(keepFrame: false);
 
-        for (var i = 0; i < ShotFrames.Length; i++)
-        {
-            var a = File.ReadAllBytes(kept[i]);
-            var b = File.ReadAllBytes(whole[i]);
-            Assert.Equal(540 * 960 * 4, a.Length);
-            Assert.Equal(b.Length, a.Length);
-            var first = FirstDifference(a, b);
-            if (first >= 0)
-                Assert.Fail($"Frame {ShotFrames[i]}: pixel ({first / 4 % 540}, {first / 4 / 540}) is ({a[first]}, {a[first + 1]}, {a[first + 2]}) " +
-                    $"from the kept copy and ({b[first]}, {b[first + 1]}, {b[first + 2]}) drawn whole");
-        }
+        AssertSameFrames(kept, "from the kept copy", whole, "drawn whole");
     }
 
     [DisplayFact]
@@ -49,14 +39,21 @@ public sealed class KeptFrameWindowTests : IDisposable
             AtlasPage.StartsDirty = false;
         }
 
+        AssertSameFrames(dirty, "on pages that started full of stripes", clean, "on clean ones");
+    }
+
+    private static void AssertSameFrames(string[] shots, string how, string[] others, string otherHow)
+    {
         for (var i = 0; i < ShotFrames.Length; i++)
         {
-            var a = File.ReadAllBytes(dirty[i]);
-            var b = File.ReadAllBytes(clean[i]);
+            var a = File.ReadAllBytes(shots[i]);
+            var b = File.ReadAllBytes(others[i]);
+            Assert.Equal(540 * 960 * 4, a.Length);
+            Assert.Equal(b.Length, a.Length);
             var first = FirstDifference(a, b);
             if (first >= 0)
                 Assert.Fail($"Frame {ShotFrames[i]}: pixel ({first / 4 % 540}, {first / 4 / 540}) is ({a[first]}, {a[first + 1]}, {a[first + 2]}) " +
-                    $"on pages that started full of stripes and ({b[first]}, {b[first + 1]}, {b[first + 2]}) on clean ones");
+                    $"{how} and ({b[first]}, {b[first + 1]}, {b[first + 2]}) {otherHow}");
         }
     }
 

@@ -85,8 +85,8 @@ public sealed class DesktopGame : IDisposable
         return game;
     }
 
-    // Started beside the window's opening, the sounds' allocations slowed it by a sixth: they wait for the second frame,
-    // when the first picture of the game is on screen.
+    // Started beside the window's opening, the sounds' allocations slowed it by some 15 ms: they wait for the second
+    // frame, when the first picture of the game is on screen.
     private static System.Collections.IEnumerator PrepareClipsAfterFirstFrame(World world)
     {
         while (world.Time.FrameCount < 2) yield return null;
